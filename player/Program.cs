@@ -1,0 +1,1 @@
+Engine.EngineLog.Log("Player: data folder " + Engine.Application.PersistentDataPath);
