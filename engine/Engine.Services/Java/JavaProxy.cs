@@ -30,7 +30,7 @@ public abstract class JavaProxy
     public string JavaInterface { get; }
 
     /// <summary>The Java object that stands for this proxy; made on first use and kept, so Java sees one identity.</summary>
-    internal JavaProxyInstance Peer
+    public JavaInstance Peer
     {
         get
         {

@@ -97,7 +97,11 @@ public sealed class QuendaSdkStandIn
     public bool IsInitialized => _initialized;
 
     /// <summary>What "isLogin" answers: true after a reported login, false after logout or account closing.</summary>
-    public bool IsLoggedIn => _loggedIn;
+    public bool IsLoggedIn
+    {
+        get => _loggedIn;
+        set => _loggedIn = value;
+    }
 
     public int VersionCode { get; set; } = 1203;
 
