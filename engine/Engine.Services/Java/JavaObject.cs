@@ -13,9 +13,10 @@ public class JavaObject
     /// <summary>Makes a new Java object of the named class with the constructor that fits the arguments.</summary>
     public JavaObject(string className, params object?[] args)
     {
-        var javaClass = JavaVirtualMachine.Current.FindClass(className);
+        var machine = JavaVirtualMachine.Current;
+        var javaClass = machine.FindClass(className);
         var javaArgs = JavaValues.ToJava(args);
-        JavaVirtualMachine.Current.Record(JavaCallKind.Construct, className, "<init>", javaArgs, JavaResultKind.Object);
+        machine.Record(JavaCallKind.Construct, className, "<init>", javaArgs, JavaResultKind.Object);
         Instance = javaClass.Construct(javaArgs);
     }
 

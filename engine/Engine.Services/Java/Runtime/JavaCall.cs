@@ -25,6 +25,7 @@ public enum JavaCallKind
 /// </summary>
 /// <param name="ClassName">The class called, or for <see cref="JavaCallKind.Proxy"/> the interface the proxy implements.</param>
 /// <param name="MemberName">Method or field name; "&lt;init&gt;" for a constructor.</param>
+/// <param name="ResultKind">The kind the caller asked for; None for calls from Java code, which name no kind.</param>
 /// <param name="Target">The receiver of an instance or proxy call; null otherwise.</param>
 /// <param name="ThreadId">Managed id of the thread the call ran on.</param>
 public sealed record JavaCall(

@@ -67,19 +67,9 @@ public sealed class JavaClassDefinition
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(javaArgs);
-        JavaMethod? found = null;
-        foreach (var method in _methods)
-        {
-            if (method.IsStatic == isStatic && string.Equals(method.Name, name, StringComparison.Ordinal) && method.Accepts(javaArgs))
-            {
-                found = method;
-                break;
-            }
-        }
-
-        return found ?? throw new JavaBridgeException(
+        return _methods.Find(m => m.IsStatic == isStatic && string.Equals(m.Name, name, StringComparison.Ordinal) && m.Accepts(javaArgs)) ?? throw new JavaBridgeException(
             "Java bridge: class '" + Name + "' has no " + (isStatic ? "static" : "instance") + " method '" + name + "' taking ("
-            + DescribeArguments(javaArgs) + ")" + Declared(_methods.FindAll(m => m.IsStatic == isStatic && m.Name == name)));
+            + DescribeArguments(javaArgs) + ")" + Declared(_methods.FindAll(m => m.IsStatic == isStatic && string.Equals(m.Name, name, StringComparison.Ordinal))));
     }
 
     /// <summary>Resolves and runs a static method; <paramref name="expected"/> as in <see cref="JavaInstance.Invoke"/>.</summary>
@@ -98,13 +88,16 @@ public sealed class JavaClassDefinition
             throw new JavaBridgeException("Java bridge: class '" + Name + "' has no static field '" + name + "'");
         if (JavaResultKinds.Of(field.Type) != expected)
             throw new JavaBridgeException("Java bridge: static field " + Name + "." + name + " is of type " + field.Type + ", not of kind " + expected);
-        return field.Read();
+        var value = field.Read();
+        if (!field.Type.Accepts(value))
+            throw new JavaBridgeException("Java bridge: static field " + Name + "." + name + " holds a value of type " + JavaType.NameOf(value));
+        return value;
     }
 
     public override string ToString() => Name;
 
-    /// <summary>The Java type names of the values, comma-separated; values themselves are never shown.</summary>
-    public static string DescribeArguments(object?[] javaArgs) => string.Join(", ", javaArgs.Select(JavaType.NameOf));
+    // Kinds only: values never appear in a message.
+    private static string DescribeArguments(object?[] javaArgs) => string.Join(", ", javaArgs.Select(JavaType.NameOf));
 
     private static string Declared(List<JavaMethod> candidates) =>
         candidates.Count == 0 ? string.Empty : "; declared: " + string.Join("; ", candidates);

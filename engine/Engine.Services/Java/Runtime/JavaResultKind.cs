@@ -11,7 +11,7 @@ public enum JavaResultKind
 }
 
 /// <summary>Maps Java types to result kinds.</summary>
-public static class JavaResultKinds
+internal static class JavaResultKinds
 {
     public static JavaResultKind Of(JavaType type)
     {
