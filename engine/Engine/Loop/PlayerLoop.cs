@@ -33,6 +33,7 @@ public static class PlayerLoop
             FrameScheduler.RunTaskResumption(host.SynchronizationContext);
 
             CurrentStep = FrameStep.Routines;
+            RoutineScheduler.Step();
 
             CurrentStep = FrameStep.LateUpdate;
             BehaviourRegistry.LateUpdates.Run<LateUpdateStep>();
@@ -61,6 +62,7 @@ public static class PlayerLoop
     {
         SceneManager.Reset();
         DestroyQueue.RunPending();
+        RoutineScheduler.Clear();
         BehaviourRegistry.Clear();
         FrameScheduler.Reset();
         Layers.Reset();

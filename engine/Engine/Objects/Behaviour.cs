@@ -111,6 +111,9 @@ public abstract partial class Behaviour : Component
             running = SceneObject.IsRunning && !_destroying;
         }
 
+        if (!running)
+            StopAllCoroutines();
+
         var shouldBeActive = running && _enabled;
         if (shouldBeActive == _active)
             return;
