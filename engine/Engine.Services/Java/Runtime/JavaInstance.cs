@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace Engine.Services.Java.Runtime;
 
 /// <summary>An object inside the stand-in Java virtual machine; managed code reaches it through a <see cref="JavaObject"/>.</summary>
@@ -26,5 +29,5 @@ public class JavaInstance
         return method.Invoke(this, javaArgs);
     }
 
-    public override string ToString() => Class.Name + "@" + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    public override string ToString() => Class.Name + "@" + RuntimeHelpers.GetHashCode(this).ToString("x8", CultureInfo.InvariantCulture);
 }

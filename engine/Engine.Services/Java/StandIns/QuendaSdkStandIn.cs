@@ -27,45 +27,35 @@ public sealed class QuendaSdkStandIn
     private static readonly JavaType s_string = JavaType.String;
 
     private readonly SerialWorker _worker = new("QuendaSDK worker");
-    private readonly JavaInstance _singleton;
-    private readonly JavaInstance _coroutineScope;
     private volatile bool _initialized;
     private volatile bool _loggedIn;
 
     internal QuendaSdkStandIn(JavaVirtualMachine machine)
     {
         var sdk = new JavaClassDefinition(ClassName);
-        _singleton = new JavaInstance(sdk);
-        _coroutineScope = new JavaInstance(new JavaClassDefinition(CoroutineScopeClassName));
+        Singleton = new JavaInstance(sdk);
+        CoroutineScope = new JavaInstance(new JavaClassDefinition(CoroutineScopeClassName));
 
         sdk.DefineConstructor([])
-            .DefineStaticMethod("getInstance", JavaType.Reference(ClassName), [], _ => _singleton)
-            .DefineStaticMethod("getSdkCoroutineScope", JavaType.Reference(CoroutineScopeClassName), [], _ => _coroutineScope)
-            .DefineStaticMethod("initSdk", JavaType.Void, [JavaType.Reference(AndroidPlayer.ContextType), s_string, s_string, JavaType.Int, Callback("InitializeCallback")], args =>
-            {
-                Report(args[4], callback =>
-                {
-                    _initialized = true;
-                    callback.Call("onInitialized");
-                });
-                return null;
-            })
-            .DefineMethod("startLogin", JavaType.Void, [s_activity, Callback("UserLoginCallback")], (_, args) => Login(args[1]))
-            .DefineMethod("startUserCenter", JavaType.Void, [s_activity, Callback("UserLoginCallback")], (_, args) => Login(args[1]))
+            .DefineStaticMethod("getInstance", JavaType.Reference(ClassName), [], _ => Singleton)
+            .DefineStaticMethod("getSdkCoroutineScope", JavaType.Reference(CoroutineScopeClassName), [], _ => CoroutineScope)
+            .DefineStaticMethod("initSdk", JavaType.Void, [JavaType.Reference(AndroidPlayer.ContextType), s_string, s_string, JavaType.Int, Callback("InitializeCallback")],
+                args => Report(args[4], "onInitialized", [], () => _initialized = true))
+            .DefineMethod("startLogin", JavaType.Void, [s_activity, Callback("UserLoginCallback")],
+                (_, args) => Report(args[1], "loginSuccess", [TestUid, TestToken], () => _loggedIn = true))
+            .DefineMethod("startUserCenter", JavaType.Void, [s_activity, Callback("UserLoginCallback")],
+                (_, args) => Report(args[1], "loginSuccess", [TestUid, TestToken], () => _loggedIn = true))
             .DefineMethod("isLogin", JavaType.Boolean, [], (_, _) => _loggedIn)
             .DefineMethod("showRealNameAuthentication", JavaType.Void, [s_activity, Callback("BindRealIdentityCallback")],
-                (_, args) => Report(args[1], callback => callback.Call("onSuccess", AuthenticationResult)))
+                (_, args) => Report(args[1], "onSuccess", [AuthenticationResult]))
             .DefineMethod("showPersonalInfoGuideDialog", JavaType.Void, [s_activity, Callback("PersonalInfoDialogCallback")],
-                (_, args) => Report(args[1], callback => callback.Call("onAgree")))
+                (_, args) => Report(args[1], "onAgree", []))
             .DefineMethod("roundPersonalIdentityInfo", JavaType.Void, [s_activity, Callback("RoundIdentityInfoCallback")],
-                (_, args) => Report(args[1], callback => callback.Call("onSuccess")))
+                (_, args) => Report(args[1], "onSuccess", []))
             .DefineMethod("uploadGameUserInfo", JavaType.Void, [Callback("UploadUserInfoCallback"), s_string, s_string, s_string, s_string],
-                (_, args) => Report(args[0], callback => callback.Call("onSuccess")))
-            .DefineMethod("closeAccount", JavaType.Void, [s_activity, Callback("NormalCallback")], (_, args) => Report(args[1], callback =>
-            {
-                _loggedIn = false;
-                callback.Call("onSuccess");
-            }))
+                (_, args) => Report(args[0], "onSuccess", []))
+            .DefineMethod("closeAccount", JavaType.Void, [s_activity, Callback("NormalCallback")],
+                (_, args) => Report(args[1], "onSuccess", [], () => _loggedIn = false))
             .DefineMethod("startLogout", JavaType.Boolean, [s_activity], (_, _) =>
             {
                 _loggedIn = false;
@@ -75,7 +65,7 @@ public sealed class QuendaSdkStandIn
             .DefineMethod("showWebDialog", JavaType.Void, [s_activity, JavaType.Boolean, s_string], (_, _) => null)
             .DefineMethod("createOrderAndPay", JavaType.Void,
                 [s_activity, s_string, s_string, s_string, s_string, s_string, s_string, s_string, s_string, s_string, s_string, Callback("UserPayCallback")],
-                (_, args) => Report(args[11], callback => callback.Call("onPaid")))
+                (_, args) => Report(args[11], "onPaid", []))
             .DefineMethod("sdkVersionCode", JavaType.Int, [], (_, _) => VersionCode)
             .DefineMethod("sdkVersionName", s_string, [], (_, _) => VersionName)
             .DefineMethod("getGameRegionName", s_string, [s_activity], (_, _) => RegionName)
@@ -83,15 +73,15 @@ public sealed class QuendaSdkStandIn
             .DefineMethod("openTapReview", JavaType.Boolean, [s_activity], (_, _) => ReviewOpens)
             .DefineMethod("isTapChannel", JavaType.Boolean, [s_activity], (_, _) => IsTapChannel)
             .DefineMethod("openTapUpdate", JavaType.Void, [s_activity, Callback("UpdateCallback")],
-                (_, args) => Report(args[1], callback => callback.Call("cancelUpdate")));
+                (_, args) => Report(args[1], "cancelUpdate", []));
         machine.Register(sdk);
     }
 
     /// <summary>The SDK singleton that "getInstance" gives.</summary>
-    public JavaInstance Singleton => _singleton;
+    public JavaInstance Singleton { get; }
 
     /// <summary>The scope object that "getSdkCoroutineScope" gives.</summary>
-    public JavaInstance CoroutineScope => _coroutineScope;
+    public JavaInstance CoroutineScope { get; }
 
     /// <summary>True once "initSdk" has reported success.</summary>
     public bool IsInitialized => _initialized;
@@ -118,21 +108,15 @@ public sealed class QuendaSdkStandIn
 
     private static JavaType Callback(string simpleName) => JavaType.Reference(CallbackPackage + simpleName);
 
-    private object? Login(object? callback)
+    // The outcome comes later, on the SDK's own thread: first the SDK's state changes, then the
+    // callback's Java method is called by name (a null callback is told nothing).
+    private object? Report(object? callback, string method, object?[] javaArgs, Action? change = null)
     {
-        Report(callback, login =>
+        _worker.Post(() =>
         {
-            _loggedIn = true;
-            login.Call("loginSuccess", TestUid, TestToken);
+            change?.Invoke();
+            (callback as JavaInstance)?.Call(method, javaArgs);
         });
-        return null;
-    }
-
-    // The outcome reaches the callback later, on the SDK's thread; a null callback gets nothing.
-    private object? Report(object? callback, Action<JavaInstance> outcome)
-    {
-        if (callback is JavaInstance target)
-            _worker.Post(() => outcome(target));
         return null;
     }
 }
