@@ -24,6 +24,9 @@ public static class EngineLog
 
     public static void LogError(object? message) => Write(LogType.Error, ToText(message), CallerStackTrace());
 
+    /// <summary>An error line whose stack trace is given by the caller (for failures reported away from where they happened).</summary>
+    internal static void LogError(string message, string stackTrace) => Write(LogType.Error, message, stackTrace);
+
     public static void LogAssertion(object? message) => Write(LogType.Assert, ToText(message), CallerStackTrace());
 
     public static void LogException(Exception exception)
