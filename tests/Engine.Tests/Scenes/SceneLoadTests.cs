@@ -125,7 +125,7 @@ public sealed class SceneLoadTests
     {
         public async Task<SceneBuilder?> FindSceneAsync(string name)
         {
-            await Tasks.FrameTask.NextFrame();
+            await Engine.Tasks.FrameTask.NextFrame();
             return name == "Assets/Scenes/Battle" ? _ => new SceneObject("FromPackage") : null;
         }
     }
