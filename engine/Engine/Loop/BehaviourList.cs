@@ -36,24 +36,34 @@ internal sealed class BehaviourList(int slotIndex)
     public void Run<TStep>() where TStep : struct, IBehaviourStep
     {
         var count = _count;
-        for (var i = 0; i < count; i++)
-        {
-            // Read through the field: a behaviour that joins may grow the array, one that leaves clears its slot.
-            var behaviour = _items[i];
-            if (behaviour is null)
-                continue;
-            try
-            {
-                TStep.Invoke(behaviour);
-            }
-            catch (Exception e)
-            {
-                EngineLog.LogException(e);
-            }
-        }
-
+        var next = 0;
+        while (next < count)
+            next = RunFrom<TStep>(next, count);
         if (_holes > 0)
             Compact();
+    }
+
+    // Runs the behaviours from `start` up to `count`; after an exception it logs it and returns the index after the
+    // failing behaviour, so one try region covers the whole pass instead of one per call.
+    private int RunFrom<TStep>(int start, int count) where TStep : struct, IBehaviourStep
+    {
+        var i = start;
+        try
+        {
+            for (; i < count; i++)
+            {
+                // Read through the field: a behaviour that joins may grow the array, one that leaves clears its slot.
+                var behaviour = _items[i];
+                if (behaviour is not null)
+                    TStep.Invoke(behaviour);
+            }
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+
+        return i + 1;
     }
 
     public void Clear()

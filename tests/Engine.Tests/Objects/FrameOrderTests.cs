@@ -82,12 +82,15 @@ public sealed class FrameOrderTests
         using var log = new LogCapture();
         var obj = new SceneObject("Faulty");
         obj.AddComponent<Thrower>();
+        var counter = obj.AddComponent<UpdateCounter>();
+        obj.AddComponent<Thrower>();
         var probe = obj.AddComponent<StepProbe>();
 
-        host.RunFrame();
+        host.RunFrames(2);
 
-        Assert.Equal(["System.InvalidOperationException: update failed"], log.MessagesOf(LogType.Exception));
-        Assert.Equal(1, probe.LateUpdates);
+        Assert.Equal(4, log.MessagesOf(LogType.Exception).Count(line => line == "System.InvalidOperationException: update failed"));
+        Assert.Equal(2, counter.Updates);
+        Assert.Equal(2, probe.LateUpdates);
     }
 
     [Fact]
@@ -186,6 +189,13 @@ public sealed class FrameOrderTests
         protected override void OnDisable() => DestroySteps.Add(PlayerLoop.CurrentStep);
 
         protected override void OnDestroy() => DestroySteps.Add(PlayerLoop.CurrentStep);
+    }
+
+    private sealed class UpdateCounter : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
     }
 
     private sealed class Thrower : Behaviour
