@@ -10,8 +10,6 @@ internal sealed class BehaviourList(int slotIndex)
     private int _count;
     private int _holes;
 
-    public int Count => _count - _holes;
-
     public void Add(Behaviour behaviour)
     {
         if (behaviour.Slots[slotIndex] >= 0)

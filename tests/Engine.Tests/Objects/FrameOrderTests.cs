@@ -94,6 +94,31 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
+    public void A_pass_skips_behaviours_that_an_earlier_one_disabled_or_destroyed_while_rejoining_ones_wait()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("Crowd");
+        var meddler = obj.AddComponent<Meddler>();
+        var disabled = obj.AddComponent<UpdateCounter>();
+        var destroyed = obj.AddComponent<UpdateCounter>();
+        var untouched = obj.AddComponent<UpdateCounter>();
+        var sleepers = Enumerable.Range(0, 100).Select(_ => obj.AddComponent<UpdateCounter>()).ToArray();
+        meddler.Victims = (disabled, destroyed, sleepers);
+        host.RunFrame();
+        foreach (var sleeper in sleepers)
+            sleeper.Enabled = false;
+
+        // In frame 2 the meddler wakes the 100 sleepers (growing the list mid-pass), then disables and destroys two
+        // behaviours that come after it in the same pass.
+        host.RunFrame();
+
+        Assert.Equal((1, 1, 2), (disabled.Updates, destroyed.Updates, untouched.Updates));
+        Assert.All(sleepers, sleeper => Assert.Equal(1, sleeper.Updates));
+        host.RunFrame();
+        Assert.All(sleepers, sleeper => Assert.Equal(2, sleeper.Updates));
+    }
+
+    [Fact]
     public void A_behaviour_on_an_inactive_object_wakes_when_the_object_is_activated()
     {
         using var host = new HeadlessHost();
@@ -196,6 +221,21 @@ public sealed class FrameOrderTests
         public int Updates { get; private set; }
 
         protected override void Update() => Updates++;
+    }
+
+    private sealed class Meddler : Behaviour
+    {
+        public (UpdateCounter Disabled, UpdateCounter Destroyed, UpdateCounter[] Sleepers) Victims { get; set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount != 2)
+                return;
+            foreach (var sleeper in Victims.Sleepers)
+                sleeper.Enabled = true;
+            Victims.Disabled.Enabled = false;
+            DestroyImmediate(Victims.Destroyed);
+        }
     }
 
     private sealed class Thrower : Behaviour
