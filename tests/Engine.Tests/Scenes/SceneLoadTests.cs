@@ -62,7 +62,7 @@ public sealed class SceneLoadTests
         Assert.True(marker.Destroyed);
         Assert.False(overlay.IsLoaded);
         Assert.Same(main, SceneManager.ActiveScene);
-        Assert.Throws<InvalidOperationException>(() => SceneManager.UnloadSceneAsync(main));
+        Assert.Throws<InvalidOperationException>(() => { _ = SceneManager.UnloadSceneAsync(main); });
     }
 
     [Fact]
