@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -9,6 +11,7 @@ internal sealed class BehaviourList(int slotIndex)
     private Behaviour?[] _items = new Behaviour?[64];
     private int _count;
     private int _holes;
+    private int _cursor;
 
     public void Add(Behaviour behaviour)
     {
@@ -34,34 +37,40 @@ internal sealed class BehaviourList(int slotIndex)
     public void Run<TStep>() where TStep : struct, IBehaviourStep
     {
         var count = _count;
-        var next = 0;
-        while (next < count)
-            next = RunFrom<TStep>(next, count);
+        _cursor = 0;
+        while (_cursor < count)
+        {
+            try
+            {
+                RunFromCursor<TStep>(count);
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+                _cursor++;
+            }
+        }
+
         if (_holes > 0)
             Compact();
     }
 
-    // Runs the behaviours from `start` up to `count`; after an exception it logs it and returns the index after the
-    // failing behaviour, so one try region covers the whole pass instead of one per call.
-    private int RunFrom<TStep>(int start, int count) where TStep : struct, IBehaviourStep
+    // The hot loop, kept out of the try region so its index lives in a register; the cursor tells the caller
+    // where to go on after an exception.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunFromCursor<TStep>(int count) where TStep : struct, IBehaviourStep
     {
-        var i = start;
-        try
+        for (var i = _cursor; i < count; i++)
         {
-            for (; i < count; i++)
-            {
-                // Read through the field: a behaviour that joins may grow the array, one that leaves clears its slot.
-                var behaviour = _items[i];
-                if (behaviour is not null)
-                    TStep.Invoke(behaviour);
-            }
-        }
-        catch (Exception e)
-        {
-            EngineLog.LogException(e);
+            _cursor = i;
+
+            // Read through the field: a behaviour that joins may grow the array, one that leaves clears its slot.
+            var behaviour = _items[i];
+            if (behaviour is not null)
+                TStep.Invoke(behaviour);
         }
 
-        return i + 1;
+        _cursor = count;
     }
 
     public void Clear()
