@@ -1,3 +1,4 @@
+using Engine.ImmediateGui;
 using Engine.Tasks;
 
 namespace Engine;
@@ -42,6 +43,7 @@ public static class PlayerLoop
             RunHostStep(host, FrameStep.Render);
 
             CurrentStep = FrameStep.Gui;
+            Gui.BeginStep();
             BehaviourRegistry.Guis.Run<GuiStep>();
             RunHostStep(host, FrameStep.Gui);
 
@@ -67,6 +69,7 @@ public static class PlayerLoop
         FrameScheduler.Reset();
         Layers.Reset();
         Screen.ClearRequest();
+        Gui.Backend = null;
         Time.Reset();
         CurrentStep = FrameStep.None;
     }
