@@ -8,7 +8,8 @@ namespace Benchmarks.Core;
 /// <summary>
 /// Records per second that reach the log files through the engine log event, from 1 and from 8 producer
 /// threads, beside a plain loop doing the same one open, write, flush and close per record (the practical
-/// limit, the baseline) and a held-open StreamWriter (for scale only). Each invocation writes
+/// limit, the baseline), the writer's own per-record work called directly without its thread
+/// (AppenderDirect) and a held-open StreamWriter (for scale only). Each invocation writes
 /// <see cref="Records"/> records; the writer runs are checked afterwards for lost or split records.
 /// </summary>
 [InvocationCount(1, 1)]
