@@ -26,9 +26,9 @@ internal sealed class FileTransfer
         _partial = cache.PartialPathOf(file);
     }
 
-    /// <summary>One attempt from one host.</summary>
+    /// <summary>One attempt from one address.</summary>
     /// <param name="timeout">The attempt fails when nothing arrives for this long.</param>
-    public async Task RunAsync(Uri host, byte[] buffer, TimeSpan timeout, CancellationToken stop)
+    public async Task RunAsync(Uri url, byte[] buffer, TimeSpan timeout, CancellationToken stop)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var have = ResumePoint(hash, buffer);
@@ -45,14 +45,13 @@ internal sealed class FileTransfer
             have = 0;
         }
 
-        var url = PackageHosts.UrlOf(host, _file.File);
         using var patience = CancellationTokenSource.CreateLinkedTokenSource(stop);
         patience.CancelAfter(timeout);
         using var request = new HttpRequestMessage(HttpMethod.Get, url);
         if (have > 0)
             request.Headers.Range = new RangeHeaderValue(have, null);
         using var response = await PackageHttp.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, patience.Token).ConfigureAwait(false);
-        have = Accept(response, have, hash, url);
+        have = Accept(response, have, hash);
 
         await using var body = await response.Content.ReadAsStreamAsync(patience.Token).ConfigureAwait(false);
         var written = have;
@@ -66,7 +65,7 @@ internal sealed class FileTransfer
                 {
                     output.Dispose();
                     Discard();
-                    throw new FileTransferException(url + " sent more than the manifest's " + Text(_file.Size) + " bytes");
+                    throw new FileTransferException("the host sent more than the manifest's " + Text(_file.Size) + " bytes");
                 }
 
                 output.Write(buffer, 0, read);
@@ -76,14 +75,14 @@ internal sealed class FileTransfer
             }
 
             if (written < _file.Size)
-                throw new FileTransferException(url + " ended after " + Text(written) + " of " + Text(_file.Size) + " bytes");
+                throw new FileTransferException("the transfer ended after " + Text(written) + " of " + Text(_file.Size) + " bytes");
             output.Flush(flushToDisk: true);
         }
 
         if (!Matches(hash))
         {
             Discard();
-            throw new FileTransferException(url + " sent bytes whose SHA-256 does not match the manifest");
+            throw new FileTransferException("the host sent bytes whose SHA-256 does not match the manifest");
         }
 
         _cache.Commit(_partial, _file);
@@ -114,14 +113,14 @@ internal sealed class FileTransfer
     }
 
     // Checks the answer and returns where the body starts in the file.
-    private long Accept(HttpResponseMessage response, long have, IncrementalHash hash, Uri url)
+    private long Accept(HttpResponseMessage response, long have, IncrementalHash hash)
     {
         switch (response.StatusCode)
         {
             case HttpStatusCode.PartialContent when have > 0:
                 var from = response.Content.Headers.ContentRange?.From;
                 if (from != have)
-                    throw new FileTransferException(url + " answered the request for bytes from " + Text(have) + " with bytes from " + (from?.ToString(CultureInfo.InvariantCulture) ?? "an unknown point"));
+                    throw new FileTransferException("the host answered the request for bytes from " + Text(have) + " with bytes from " + (from?.ToString(CultureInfo.InvariantCulture) ?? "an unknown point"));
                 return have;
             case HttpStatusCode.OK:
                 // The host ignored the range: the whole file comes again.
@@ -134,9 +133,9 @@ internal sealed class FileTransfer
                 return 0;
             case HttpStatusCode.RequestedRangeNotSatisfiable when have > 0:
                 Discard();
-                throw new FileTransferException(url + " cannot resume from byte " + Text(have) + " (" + PackageHttp.Describe(response) + ")");
+                throw new FileTransferException("the host cannot resume from byte " + Text(have) + " (" + PackageHttp.Describe(response) + ")");
             default:
-                throw new FileTransferException(url + " answered " + PackageHttp.Describe(response));
+                throw new FileTransferException("the host answered " + PackageHttp.Describe(response));
         }
     }
 

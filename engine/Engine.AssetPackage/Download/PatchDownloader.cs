@@ -143,9 +143,10 @@ public sealed class PatchDownloader
             if (_stop.IsCancellationRequested)
                 return string.Empty;
             var host = _hosts!.All[attempt % _hosts.All.Count];
+            var url = PackageHosts.UrlOf(host, file.File);
             try
             {
-                await transfer.RunAsync(host, buffer, _timeout, _stop.Token).ConfigureAwait(false);
+                await transfer.RunAsync(url, buffer, _timeout, _stop.Token).ConfigureAwait(false);
                 Interlocked.Increment(ref _currentCount);
                 ReportProgress();
                 return null;
@@ -156,11 +157,11 @@ public sealed class PatchDownloader
             }
             catch (OperationCanceledException)
             {
-                error = "no data for " + _timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s from " + host;
+                error = url + ": no data for " + _timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s";
             }
             catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or FileTransferException)
             {
-                error = e.Message;
+                error = url + ": " + e.Message;
             }
         }
 

@@ -6,7 +6,7 @@ using Tools.ContentServer;
 namespace Engine.Assets.Tests;
 
 /// <summary>One request as the host saw it.</summary>
-internal sealed record SeenRequest(string Path, string? Range);
+internal sealed record SeenRequest(string Path, string Query, string? Range);
 
 /// <summary>
 /// The content server with a fault in front of it: the fault sees every request first and may answer
@@ -30,7 +30,7 @@ internal sealed class FaultyHost : IAsyncDisposable
         FaultyHost? host = null;
         var server = await StaticContentServer.StartAsync(root, configure: app => app.Use(async (context, next) =>
         {
-            host!.Requests.Enqueue(new SeenRequest(context.Request.Path.Value ?? string.Empty, context.Request.Headers.Range.ToString() is { Length: > 0 } range ? range : null));
+            host!.Requests.Enqueue(new SeenRequest(context.Request.Path.Value ?? string.Empty, context.Request.QueryString.Value ?? string.Empty, context.Request.Headers.Range.ToString() is { Length: > 0 } range ? range : null));
             var fault = host.Fault;
             if (fault is null || !await fault(context))
                 await next(context);
