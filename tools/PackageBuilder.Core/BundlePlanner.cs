@@ -4,34 +4,39 @@ using Engine.Assets;
 
 namespace Tools.PackageBuilder;
 
-/// <summary>A built bundle: its manifest entry and its bytes.</summary>
-internal sealed record BuiltBundle(ManifestBundle Entry, byte[] Bytes);
+/// <summary>A built bundle: its manifest entry and where its file waits to be published.</summary>
+internal sealed record BuiltBundle(ManifestBundle Entry, string StagedFile);
 
 /// <summary>
 /// Groups locations into bundles, one bundle per folder, named after the folder's path in lower
 /// case with '/' as '_' (so "Assets/Game/Data/Patch/Android" becomes
 /// "assets_game_data_patch_android"), and names each bundle file after its content's SHA-256, so a
-/// changed bundle always has a new URL and hosts may cache every file for good.
+/// changed bundle always has a new URL and hosts may cache every file for good. Bundles are
+/// streamed to a staging folder, so memory does not grow with the content.
 /// </summary>
 internal static class BundlePlanner
 {
-    public static List<BuiltBundle> Build(SortedDictionary<string, string> files)
+    public static List<BuiltBundle> Build(SortedDictionary<string, string> files, string stagingFolder)
     {
+        Directory.CreateDirectory(stagingFolder);
         var bundles = new List<BuiltBundle>();
         foreach (var folder in files.GroupBy(f => FolderOf(f.Key), StringComparer.Ordinal))
         {
-            using var archive = new MemoryStream();
-            BundleArchiveWriter.Write(archive, folder.Select(f => KeyValuePair.Create(f.Key, File.ReadAllBytes(f.Value))));
-            var bytes = archive.ToArray();
-            var sha256 = Convert.ToHexStringLower(SHA256.HashData(bytes));
+            var staged = Path.Combine(stagingFolder, bundles.Count + ".bundle");
+            using (var output = File.Create(staged))
+                BundleArchiveWriter.Write(output, folder.Select(f => new BundleEntry(f.Key, new FileInfo(f.Value).Length, () => File.OpenRead(f.Value))));
+
+            string sha256;
+            using (var input = File.OpenRead(staged))
+                sha256 = Convert.ToHexStringLower(SHA256.HashData(input));
             var entry = new ManifestBundle
             {
                 File = BundleName(folder.Key) + "_" + sha256[..16] + ".bundle",
-                Size = bytes.Length,
+                Size = new FileInfo(staged).Length,
                 Sha256 = sha256,
                 Locations = folder.Select(f => f.Key).ToList(),
             };
-            bundles.Add(new BuiltBundle(entry, bytes));
+            bundles.Add(new BuiltBundle(entry, staged));
         }
 
         return bundles;

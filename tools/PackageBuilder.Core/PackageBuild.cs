@@ -22,7 +22,20 @@ public static class PackageBuild
         foreach (var platform in request.Platforms)
             SafeName.Require(platform, "Platform");
 
-        var bundles = BundlePlanner.Build(ContentCollector.Collect(request.AssetsFolder, request.ExtraFiles));
+        var staging = Path.Combine(Path.GetTempPath(), "korvane-package-build-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Publish(request, BundlePlanner.Build(ContentCollector.Collect(request.AssetsFolder, request.ExtraFiles), staging));
+        }
+        finally
+        {
+            if (Directory.Exists(staging))
+                Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    private static PackageBuildResult Publish(PackageBuildRequest request, List<BuiltBundle> bundles)
+    {
         var version = request.Version ?? ContentVersion(bundles);
         var manifest = new PackageManifest
         {

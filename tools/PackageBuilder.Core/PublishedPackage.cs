@@ -41,7 +41,10 @@ internal sealed class PublishedPackage
             var path = Path.Combine(folder, bundle.Entry.File);
             // Bundle files are named by their content: one that exists with its size is already right.
             if (!File.Exists(path) || new FileInfo(path).Length != bundle.Entry.Size)
-                WriteAtomically(path, bundle.Bytes);
+            {
+                File.Copy(bundle.StagedFile, path + ".tmp", overwrite: true);
+                File.Move(path + ".tmp", path, overwrite: true);
+            }
         }
 
         WriteAtomically(Path.Combine(folder, signatureName), _signature);
