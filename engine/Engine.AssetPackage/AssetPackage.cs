@@ -86,7 +86,7 @@ public sealed partial class AssetPackage : IDisposable
     {
         var host = settings as HostModeSettings;
         var hosts = host is null ? null : PackageHosts.Create(host.DefaultHost, host.FallbackHost);
-        var (shipped, active) = await Task.Run(() => host is null ? StartOffline() : StartHost());
+        var (shipped, active) = host is null ? await Task.Run(StartOffline) : await Task.Run(StartHostAsync);
 
         _shipped = shipped;
         _hosts = hosts;
@@ -104,14 +104,28 @@ public sealed partial class AssetPackage : IDisposable
         return (shipped, new ManifestIndex(shipped.Manifest));
     }
 
-    private (ShippedContent, ManifestIndex?) StartHost()
+    private async Task<(ShippedContent, ManifestIndex?)> StartHostAsync()
     {
-        var shipped = ShippedContent.Load(_options.ShippedFolder, Name, _options.ManifestPublicKey);
         _cache.CreateFolders();
-        var manifest = ReadCachedManifest() ?? shipped.Manifest;
+        // Listing the cache costs a file-system call per file: it runs while the manifest is verified and read.
+        var listing = Task.Run(_cache.ListBundles);
+        ShippedContent shipped;
+        PackageManifest? manifest;
+        try
+        {
+            shipped = ShippedContent.Load(_options.ShippedFolder, Name, _options.ManifestPublicKey);
+            manifest = ReadCachedManifest() ?? shipped.Manifest;
+        }
+        catch
+        {
+            await ((Task)listing).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            throw;
+        }
+
+        var sizes = await listing.ConfigureAwait(false);
         if (manifest is null)
             return (shipped, null);
-        _cache.Scan(manifest.Bundles);
+        _cache.Scan(manifest.Bundles, sizes);
         return (shipped, new ManifestIndex(manifest));
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.IO.Enumeration;
 using System.Text;
 
 namespace Engine.Assets;
@@ -46,16 +47,27 @@ internal sealed class PackageCache
         Directory.CreateDirectory(ManifestsFolder);
     }
 
+    /// <summary>Every file in the cache's bundle folder with its size in bytes.</summary>
+    public Dictionary<string, long> ListBundles()
+    {
+        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
+        var files = new FileSystemEnumerable<(string Name, long Size)>(BundlesFolder, static (ref FileSystemEntry entry) => (entry.FileName.ToString(), entry.Length))
+        {
+            ShouldIncludePredicate = static (ref FileSystemEntry entry) => !entry.IsDirectory,
+        };
+        foreach (var (name, size) in files)
+            sizes[name] = size;
+        return sizes;
+    }
+
     /// <summary>
     /// Finds which bundles of a manifest are cached, by file size; a cached file whose size no
     /// longer matches is deleted.
     /// </summary>
-    public void Scan(IReadOnlyList<ManifestBundle> bundles)
+    /// <param name="listing">What <see cref="ListBundles"/> found; null lists the folder now.</param>
+    public void Scan(IReadOnlyList<ManifestBundle> bundles, Dictionary<string, long>? listing = null)
     {
-        var onDisk = new Dictionary<string, long>(StringComparer.Ordinal);
-        foreach (var file in new DirectoryInfo(BundlesFolder).EnumerateFiles())
-            onDisk[file.Name] = file.Length;
-
+        var onDisk = listing ?? ListBundles();
         var cached = new ConcurrentDictionary<string, byte>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
         {

@@ -10,6 +10,12 @@ namespace Engine.Assets;
 /// they arrive; an attempt resumes from what the partial file holds with a range request. The file
 /// enters the cache only whole and verified; bytes that fail the check are deleted.
 /// </summary>
+/// <remarks>
+/// The bytes are not forced to the disk before the rename: a killed process loses nothing the
+/// system has accepted, and a file cut short by a power loss is caught by the cache's size check
+/// at the next initialisation. Forcing every file to disk would make the download as slow as the
+/// disk instead of the network.
+/// </remarks>
 internal sealed class FileTransfer
 {
     private readonly ManifestBundle _file;
@@ -76,7 +82,6 @@ internal sealed class FileTransfer
 
             if (written < _file.Size)
                 throw new FileTransferException("the transfer ended after " + Text(written) + " of " + Text(_file.Size) + " bytes");
-            output.Flush(flushToDisk: true);
         }
 
         if (!Matches(hash))
