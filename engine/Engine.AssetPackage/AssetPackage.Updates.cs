@@ -12,6 +12,7 @@ public sealed partial class AssetPackage
     /// <param name="timeoutSeconds">Time-out for each host's whole exchange, in seconds.</param>
     public VersionUpdateOperation UpdatePackageVersionAsync(bool appendTimeToRequest, int timeoutSeconds)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(timeoutSeconds, 1);
         var operation = new VersionUpdateOperation();
         if (!IsInitialized)
         {
@@ -29,7 +30,7 @@ public sealed partial class AssetPackage
         var query = appendTimeToRequest ? "t=" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) : null;
         OperationRunner.Start(operation, async op =>
         {
-            var files = await hosts.GetFilesAsync([PackageFiles.VersionFile(Name)], query, PositiveSeconds(timeoutSeconds), MaxVersionFileBytes);
+            var files = await hosts.GetFilesAsync([PackageFiles.VersionFile(Name)], query, timeoutSeconds, MaxVersionFileBytes);
             op.Succeed(VersionFile.Parse(files[0], Name).Version);
         });
         return operation;
@@ -43,16 +44,13 @@ public sealed partial class AssetPackage
     /// <param name="timeoutSeconds">Time-out for each host's whole exchange, in seconds.</param>
     public PackageOperation UpdatePackageManifestAsync(string version, int timeoutSeconds)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(timeoutSeconds, 1);
         if (!IsInitialized)
             return PackageOperation.Failed("The package \"" + Name + "\" is not initialised.");
         if (!SafeName.IsValid(version))
             return PackageOperation.Failed("The package version \"" + version + "\" is not a plain file name.");
         if (string.Equals(version, PackageVersion, StringComparison.Ordinal))
-        {
-            var current = new PackageOperation();
-            current.Succeed();
-            return current;
-        }
+            return PackageOperation.Done();
 
         if (Mode == PlayMode.Offline)
             return PackageOperation.Failed("The package \"" + Name + "\" runs offline with version " + PackageVersion + " only; version " + version + " is not available.");
@@ -64,7 +62,7 @@ public sealed partial class AssetPackage
             var index = await Task.Run(() => ActivateStored(version));
             if (index is null)
             {
-                var files = await hosts.GetFilesAsync([PackageFiles.Manifest(Name, version), PackageFiles.Signature(Name, version)], null, PositiveSeconds(timeoutSeconds), MaxManifestBytes);
+                var files = await hosts.GetFilesAsync([PackageFiles.Manifest(Name, version), PackageFiles.Signature(Name, version)], null, timeoutSeconds, MaxManifestBytes);
                 index = await Task.Run(() => Activate(new StoredManifest(version, files[0], files[1])));
             }
 
@@ -120,6 +118,4 @@ public sealed partial class AssetPackage
         _cache.Scan(manifest.Bundles);
         return new ManifestIndex(manifest);
     }
-
-    private static int PositiveSeconds(int seconds) => Math.Max(1, seconds);
 }

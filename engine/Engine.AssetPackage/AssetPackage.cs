@@ -131,15 +131,14 @@ public sealed partial class AssetPackage : IDisposable
 
     private PackageManifest? ReadCachedManifest()
     {
-        StoredManifest? stored = null;
         try
         {
-            stored = _cache.ReadActive();
+            var stored = _cache.ReadActive();
             return stored is null ? null : ManifestVerifier.Open(stored, Name, _options.ManifestPublicKey);
         }
         catch (Exception e) when (e is PackageFormatException or IOException or UnauthorizedAccessException)
         {
-            EngineLog.LogWarning("The cached manifest of package \"" + Name + "\" is refused (" + e.Message + "); the shipped one is used.");
+            EngineLog.LogWarning("The cached manifest of package \"" + Name + "\" is refused (" + e.Message + "); the package starts from the shipped manifest, if there is one.");
             return null;
         }
     }

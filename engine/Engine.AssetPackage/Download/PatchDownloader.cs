@@ -30,6 +30,7 @@ public sealed class PatchDownloader
     private int _currentCount;
     private long _currentBytes;
     private int _progressPosted;
+    private string? _failure;
     private volatile OperationStatus _status;
 
     internal PatchDownloader(IReadOnlyList<ManifestBundle> files, PackageHosts? hosts, PackageCache cache, int maxConcurrentFiles, int retries, int timeoutSeconds, SynchronizationContext? context)
@@ -91,7 +92,6 @@ public sealed class PatchDownloader
     private async Task RunAsync()
     {
         var queue = new Queue<ManifestBundle>(_files);
-        string? failure = null;
         var workers = new Task[Math.Min(_maxConcurrentFiles, _files.Count)];
         for (var i = 0; i < workers.Length; i++)
         {
@@ -101,13 +101,7 @@ public sealed class PatchDownloader
                 try
                 {
                     while (!_stop.IsCancellationRequested && TryTake(queue, out var file))
-                    {
-                        var error = await DownloadFileAsync(file, buffer).ConfigureAwait(false);
-                        if (error is null)
-                            continue;
-                        if (Interlocked.CompareExchange(ref failure, "Downloading " + file.File + " failed: " + error, null) is null)
-                            _stop.Cancel();
-                    }
+                        await DownloadFileAsync(file, buffer).ConfigureAwait(false);
                 }
                 finally
                 {
@@ -116,7 +110,17 @@ public sealed class PatchDownloader
             });
         }
 
-        await Task.WhenAll(workers).ConfigureAwait(false);
+        try
+        {
+            await Task.WhenAll(workers).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the download ends and its awaiters resume.
+            Interlocked.CompareExchange(ref _failure, "The download failed: " + e.Message, null);
+        }
+
+        var failure = Volatile.Read(ref _failure);
         Post(() =>
         {
             Error = failure ?? string.Empty;
@@ -132,8 +136,7 @@ public sealed class PatchDownloader
         });
     }
 
-    /// <returns>Null when the file is in the cache; else the last attempt's error ("" when stopped).</returns>
-    private async Task<string?> DownloadFileAsync(ManifestBundle file, byte[] buffer)
+    private async Task DownloadFileAsync(ManifestBundle file, byte[] buffer)
     {
         Post(() => FileStarted?.Invoke(file.File, file.Size));
         var transfer = new FileTransfer(file, _cache, this);
@@ -141,7 +144,7 @@ public sealed class PatchDownloader
         for (var attempt = 0; attempt <= _retries; attempt++)
         {
             if (_stop.IsCancellationRequested)
-                return string.Empty;
+                return;
             var host = _hosts!.All[attempt % _hosts.All.Count];
             var url = PackageHosts.UrlOf(host, file.File);
             try
@@ -149,11 +152,11 @@ public sealed class PatchDownloader
                 await transfer.RunAsync(url, buffer, _timeout, _stop.Token).ConfigureAwait(false);
                 Interlocked.Increment(ref _currentCount);
                 ReportProgress();
-                return null;
+                return;
             }
             catch (OperationCanceledException) when (_stop.IsCancellationRequested)
             {
-                return string.Empty;
+                return;
             }
             catch (OperationCanceledException)
             {
@@ -165,9 +168,10 @@ public sealed class PatchDownloader
             }
         }
 
-        var finalError = error;
-        Post(() => FileFailed?.Invoke(file.File, finalError));
-        return finalError;
+        Post(() => FileFailed?.Invoke(file.File, error));
+        // The first file that fails for good ends the download.
+        if (Interlocked.CompareExchange(ref _failure, "Downloading " + file.File + " failed: " + error, null) is null)
+            _stop.Cancel();
     }
 
     /// <summary>Counts bytes that entered (or, negative, left) the partial files.</summary>

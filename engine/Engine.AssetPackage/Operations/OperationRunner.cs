@@ -28,7 +28,7 @@ internal static class OperationRunner
 
     internal static string Describe(Exception e) => e switch
     {
-        PackageFormatException or PackageRequestException or IOException or UnauthorizedAccessException => e.Message,
+        PackageFormatException or PackageRequestException or ArgumentException or IOException or UnauthorizedAccessException => e.Message,
         _ => e.GetType().Name + ": " + e.Message,
     };
 }

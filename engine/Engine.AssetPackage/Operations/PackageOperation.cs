@@ -24,6 +24,13 @@ public class PackageOperation
 
     public TaskAwaiter GetAwaiter() => _completion.Task.GetAwaiter();
 
+    internal static PackageOperation Done()
+    {
+        var operation = new PackageOperation();
+        operation.Succeed();
+        return operation;
+    }
+
     internal static PackageOperation Failed(string error)
     {
         var operation = new PackageOperation();
