@@ -264,3 +264,34 @@ public static class Timing
         }
     }
 }
+
+/// <summary>A module whose initialisation waits for a gate and then fails or succeeds as told.</summary>
+public static class Publishing
+{
+    [EnableModule(false)]
+    public sealed class Service : SubModule<Service>
+    {
+        public static TaskCompletionSource? Gate { get; set; }
+
+        public static bool Fail { get; set; }
+
+        public static ISubModule CallCreateModule(SceneObject root) => CreateModule(root);
+
+        protected override async Task InternalInit()
+        {
+            if (Gate is not null)
+                await Gate.Task;
+            if (Fail)
+                throw new InvalidOperationException("init failed");
+        }
+    }
+}
+
+/// <summary>The module that the byte-loaded copy of this assembly brings.</summary>
+public static class Downloaded
+{
+    [EnableModule(false)]
+    public sealed class DownloadedModule : JournalModule<DownloadedModule>
+    {
+    }
+}
