@@ -69,14 +69,7 @@ public sealed partial class ModuleManager : Behaviour
     {
         if (moduleTypes is not null)
             return moduleTypes;
-        moduleTypes = [];
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            var found = DefinedTypes(assembly).Where(IsModuleClass).ToList();
-            found.Sort(static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            moduleTypes.AddRange(found);
-        }
-
+        moduleTypes = ModuleClassScanner.Scan(AppDomain.CurrentDomain.GetAssemblies(), s_moduleTypeFilter);
         return moduleTypes;
     }
 
@@ -218,23 +211,5 @@ public sealed partial class ModuleManager : Behaviour
         }
 
         return null;
-    }
-
-    private static bool IsModuleClass(Type type)
-        => typeof(ISubModule).IsAssignableFrom(type)
-            && type.IsDefined(typeof(EnableModuleAttribute), inherit: true)
-            && (s_moduleTypeFilter?.Invoke(type) ?? true);
-
-    // An assembly whose dependencies cannot all be found still offers the classes that did load.
-    private static IEnumerable<Type> DefinedTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.OfType<Type>();
-        }
     }
 }

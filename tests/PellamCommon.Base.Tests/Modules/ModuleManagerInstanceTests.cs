@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 
 namespace PellamCommon.Tests.Modules;
@@ -46,28 +45,5 @@ public sealed class ModuleManagerInstanceTests
         Assert.Null(replacement.GetModule<WorkedExample.A>());
         Assert.Null(WorkedExample.A.Get());
         Assert.Same(types, ModuleManager.CollectModuleTypes());
-    }
-
-    [Fact]
-    public void Module_classes_come_from_the_code_loaded_at_the_first_use_including_code_loaded_from_bytes()
-    {
-        using var host = new HeadlessHost();
-        using var log = new LogCapture();
-        var name = typeof(Downloaded.DownloadedModule).FullName;
-        ModuleManager.ResetForTests(type => type.FullName == name);
-        var before = ModuleManager.CollectModuleTypes();
-
-        var copy = Assembly.Load(File.ReadAllBytes(typeof(Downloaded).Assembly.Location));
-        Assert.DoesNotContain(ModuleManager.CollectModuleTypes(), type => type.Assembly == copy);
-
-        ModuleManager.ResetForTests(type => type.FullName == name);
-        var downloadedType = Assert.Single(ModuleManager.CollectModuleTypes(), type => type.Assembly == copy);
-        var run = ModuleManager.instance.CreateModules([]);
-
-        Assert.Equal([typeof(Downloaded.DownloadedModule)], before);
-        Assert.True(run.IsCompletedSuccessfully);
-        Assert.NotNull(ModuleManager.instance.SceneObject.GetComponent(downloadedType));
-        // Both the compiled-in class and its byte-loaded copy are modules.
-        Assert.Equal(["Start DownloadedModule", "Stop DownloadedModule", "Start DownloadedModule", "Stop DownloadedModule"], Scenario.TimeMonitorSteps(log));
     }
 }

@@ -294,4 +294,10 @@ public static class Downloaded
     public sealed class DownloadedModule : JournalModule<DownloadedModule>
     {
     }
+
+    /// <summary>A module class that code elsewhere derives from.</summary>
+    [EnableModule(false)]
+    public class ExtensibleModule : JournalModule<ExtensibleModule>
+    {
+    }
 }
