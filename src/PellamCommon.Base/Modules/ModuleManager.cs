@@ -66,12 +66,7 @@ public sealed partial class ModuleManager : Behaviour
     /// the class's static initialisation makes; later calls return that set, so code loaded afterwards is never seen.
     /// </summary>
     public static IReadOnlyCollection<Type> CollectModuleTypes()
-    {
-        if (moduleTypes is not null)
-            return moduleTypes;
-        moduleTypes = ModuleClassScanner.Scan(AppDomain.CurrentDomain.GetAssemblies(), s_moduleTypeFilter);
-        return moduleTypes;
-    }
+        => moduleTypes ??= ModuleClassScanner.Scan(AppDomain.CurrentDomain.GetAssemblies(), s_moduleTypeFilter);
 
     /// <summary>
     /// Creates the modules once: for every module class, the nearest static non-public "CreateModule" (on the class or
