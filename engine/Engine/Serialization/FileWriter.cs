@@ -13,14 +13,15 @@ namespace Engine.Serialization;
 /// <remarks>Main thread only.</remarks>
 internal static class FileWriter
 {
+    /// <summary>Files are data, never embedded in HTML, so non-ASCII text such as CJK stays readable.</summary>
+    public static readonly JavaScriptEncoder Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     private static readonly JsonWriterOptions s_options = new()
     {
         Indented = true,
         IndentSize = 2,
         NewLine = "\n",
-
-        // Files are data, never embedded in HTML, so non-ASCII text such as CJK stays readable.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Encoder = Encoder,
     };
 
     private delegate void Body(Utf8JsonWriter writer, EncodeContext context);

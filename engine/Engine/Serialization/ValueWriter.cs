@@ -128,8 +128,9 @@ internal static class ValueWriter
     }
 
     /// <summary>
-    /// A reference: to an object of this file by its local id; to an asset loaded from a file by guid, or path when
-    /// its file has no guid; a data asset that no file holds is embedded in this file. A destroyed object is null.
+    /// A reference, on one line: to an object of this file by its local id; to an asset loaded from a file by guid,
+    /// or path when its file has no guid; a data asset that no file holds is embedded in this file. A destroyed
+    /// object is null.
     /// </summary>
     private static void WriteReference(Utf8JsonWriter writer, EngineObject? target, EncodeContext context)
     {
@@ -139,31 +140,23 @@ internal static class ValueWriter
             return;
         }
 
-        writer.WriteStartObject();
+        string text;
         if (context.TryGetId(target, out var id))
-        {
-            writer.WriteNumber(FileKeys.Ref, id);
-        }
+            text = LocalReference(id);
         else if (target is DataAsset asset && context.MayEmbed(asset))
-        {
-            writer.WriteNumber(FileKeys.Ref, context.Embed(asset));
-        }
+            text = LocalReference(context.Embed(asset));
         else if (AddressOf(target) is { IsInsideFile: false } address)
-        {
-            if (address.Guid is { } guid)
-                writer.WriteString(FileKeys.Guid, guid.ToString("N"));
-            else
-                writer.WriteString(FileKeys.Path, address.Path);
-        }
+            text = address.Guid is { } guid ? "{\"" + FileKeys.Guid + "\": \"" + guid.ToString("N") + "\"}" : "{\"" + FileKeys.Path + "\": " + Quote(address.Path) + "}";
         else
-        {
             throw new InvalidOperationException(
                 "it refers to " + target + ", which is neither part of this file nor an asset loaded from a file"
                 + (AssetAddresses.Get(target) is { IsInsideFile: true } inside ? " (it is stored inside \"" + inside.Path + "\")" : string.Empty));
-        }
-
-        writer.WriteEndObject();
+        writer.WriteRawValue(text, skipInputValidation: true);
     }
+
+    private static string LocalReference(long id) => "{\"" + FileKeys.Ref + "\": " + id.ToString(CultureInfo.InvariantCulture) + "}";
+
+    private static string Quote(string text) => "\"" + JsonEncodedText.Encode(text, FileWriter.Encoder).ToString() + "\"";
 
     /// <summary>Where <paramref name="target"/> is stored: its own address, or for a component that of its template root.</summary>
     private static AssetAddress? AddressOf(EngineObject target)
