@@ -1,4 +1,6 @@
+using System.Text;
 using Engine;
+using Engine.Serialization;
 using Engine.Tasks;
 
 namespace PellamCommon.Tests.Modules;
@@ -96,16 +98,33 @@ public sealed class ModularLauncherTests
     }
 
     [Fact]
-    public void The_launchers_parameters_reach_the_modules()
+    public void A_launcher_in_a_scene_file_hands_the_parameters_edited_on_it_to_the_modules()
     {
         using var host = new HeadlessHost();
         Scenario.Use(typeof(Parameters));
-        var launcher = new SceneObject("Launcher").AddComponent<ModularLauncher>();
-        launcher.initParameters.Add(new(nameof(Parameters.ParameterModule), "secret", "from the scene"));
+        const string scene = """
+            {
+              "$type": "Engine.Scene, Engine",
+              "$roots": [
+                {
+                  "$name": "Launcher",
+                  "$components": [
+                    {
+                      "$type": "PellamCommon.ModularLauncher, PellamCommon.Base",
+                      "initParameters": [ { "moduleName": "ParameterModule", "parameterName": "secret", "parameter": "from the scene" } ]
+                    }
+                  ]
+                }
+              ]
+            }
+            """;
+        SceneManager.BuiltInScenes.Add("Game", AssetDecoder.CreateSceneBuilder(Encoding.UTF8.GetBytes(scene), "Scenes/Game.pellam"));
+        host.RunUntil(SceneManager.LoadSceneAsync("Game"), maxFrames: 5);
 
         host.RunFrame();
 
         Assert.Equal("from the scene", Parameters.ParameterModule.Get()!.SecretAtInit);
+        Assert.Null(SceneManager.FindFirstActiveComponent<ModularLauncher>());
     }
 
     private static SceneObject NewLauncher(string name)
