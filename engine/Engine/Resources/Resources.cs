@@ -58,17 +58,24 @@ public static class Resources
     /// The resource at <paramref name="path"/> that is a <paramref name="type"/> (for a component type: that component
     /// of a template's root), the first by file path when several files share the path; null when there is none.
     /// </summary>
+    /// <exception cref="AssetLoadException">
+    /// The resource's file cannot be loaded, or no file there is a <paramref name="type"/> and one names a type that
+    /// no loaded code defines.
+    /// </exception>
     public static EngineObject? Load(string path, Type type)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(type);
+        ResourceFile? unknown = null;
         foreach (var file in Index.FilesNamed(Normalize(path)))
         {
             if (LoadAs(file, type) is { } found)
                 return found;
+            if (file is { Kind: ResourceKind.Object, Header.Type: null })
+                unknown ??= file;
         }
 
-        return null;
+        return unknown is null ? null : throw UnknownType(unknown);
     }
 
     /// <summary>Every <typeparamref name="T"/> in the folder <paramref name="path"/> and below ("" = all), in ordinal order of file paths.</summary>
@@ -171,11 +178,18 @@ public static class Resources
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
+    private static AssetLoadException UnknownType(ResourceFile file)
+        => new(file.Path, 1, "unknown type \"" + file.Header.TypeName + "\": no loaded code defines it");
+
     private sealed class BuiltInResolver : IAssetResolver
     {
-        public EngineObject? FindByGuid(Guid guid, Type type) => Index.FileWithGuid(guid) is { } file ? LoadAs(file, type) : null;
+        public EngineObject? FindByGuid(Guid guid, Type type) => Index.FileWithGuid(guid) is { } file ? LoadKnown(file, type) : null;
 
         public EngineObject? FindByPath(string path, Type type)
-            => Index.FileAt(Normalize(path)) is { } file ? LoadAs(file, type) : Load(path, type);
+            => Index.FileAt(Normalize(path)) is { } file ? LoadKnown(file, type) : Load(path, type);
+
+        // A file that is referred to by name must be of code that is loaded.
+        private static EngineObject? LoadKnown(ResourceFile file, Type type)
+            => file is { Kind: ResourceKind.Object, Header.Type: null } ? throw UnknownType(file) : LoadAs(file, type);
     }
 }
