@@ -140,9 +140,7 @@ internal static class ValueReader
             return null;
         JsonRead.Expect(ref reader, JsonTokenType.StartArray, context, baseOffset, "an array");
         var elementType = type.Element!;
-        var items = type.Kind == StoredKind.List
-            ? (IList)Activator.CreateInstance(type.Type)!
-            : (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType.Type))!;
+        var items = (IList)Activator.CreateInstance(type.Kind == StoredKind.List ? type.Type : type.ReadBuffer!)!;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
             items.Add(Read(ref reader, elementType, context, baseOffset));
         if (type.Kind == StoredKind.List)
@@ -217,6 +215,11 @@ internal static class ValueReader
             var id = JsonRead.Int64(ref reader, context, baseOffset);
             target = context.FindLocal(id)
                 ?? throw context.Fail(offset, string.Create(CultureInfo.InvariantCulture, $"broken reference: no object of this file has the $id {id}"));
+            if (!declared.IsInstanceOfType(target))
+                throw WrongTarget(context, offset, target, declared);
+            reader.Read();
+            JsonRead.Expect(ref reader, JsonTokenType.EndObject, context, baseOffset, "the end of the reference");
+            return target;
         }
         else if (JsonRead.IsKey(ref reader, FileKeys.Guid))
         {
@@ -239,8 +242,11 @@ internal static class ValueReader
 
         reader.Read();
         JsonRead.Expect(ref reader, JsonTokenType.EndObject, context, baseOffset, "the end of the reference");
-        return Narrow(target, declared) ?? throw context.Fail(offset, "the reference is to a " + target.GetType().FullName + ", which is not a " + declared.FullName);
+        return Narrow(target, declared) ?? throw WrongTarget(context, offset, target, declared);
     }
+
+    private static AssetLoadException WrongTarget(DecodeContext context, long offset, EngineObject target, Type declared)
+        => context.Fail(offset, "the reference is to a " + target.GetType().FullName + ", which is not a " + declared.FullName);
 
     private static EngineObject ResolveOutside(DecodeContext context, long offset, Type declared, string what, Func<IAssetResolver, Type, EngineObject?> find)
     {
