@@ -76,6 +76,7 @@ public static class AssetDecoder
     internal static SceneBuilder CreateSceneBuilder(Func<ReadOnlyMemory<byte>> readBytes, string location, IAssetResolver? resolver) => scene =>
     {
         var context = Decode(readBytes(), location, typeof(Scene), resolver);
+        AssetAddresses.Set(scene, new AssetAddress(context.Guid, location));
         foreach (var root in context.Roots)
             root.MoveToScene(scene);
     };
