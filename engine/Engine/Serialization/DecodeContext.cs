@@ -20,7 +20,6 @@ internal sealed class DecodeContext
 
     private readonly Dictionary<long, EngineObject> _ids = [];
     private readonly List<(EngineObject Target, int Offset)> _fieldEntries = [];
-
     private readonly LoadTransaction? _transaction;
 
     /// <param name="transaction">The load the created objects belong to; null when only the head of the file is read.</param>
@@ -49,9 +48,6 @@ internal sealed class DecodeContext
 
     /// <summary>The root objects of a scene file, in order.</summary>
     public List<SceneObject> Roots { get; } = [];
-
-    /// <summary>The data assets stored in the file besides its main content.</summary>
-    public List<DataAsset> Embedded { get; } = [];
 
     /// <summary>Objects whose fields are read in the second pass, with the offset of their JSON object.</summary>
     public IReadOnlyList<(EngineObject Target, int Offset)> FieldEntries => _fieldEntries;

@@ -160,17 +160,17 @@ internal static class StructureReader
             else if (JsonRead.IsKey(ref reader, FileKeys.Position))
             {
                 reader.Read();
-                transform.LocalPosition = (Vector3)ReadTuple<Vector3>(ref reader, context);
+                transform.LocalPosition = ReadTuple<Vector3>(ref reader, context);
             }
             else if (JsonRead.IsKey(ref reader, FileKeys.Rotation))
             {
                 reader.Read();
-                transform.LocalRotation = (Quaternion)ReadTuple<Quaternion>(ref reader, context);
+                transform.LocalRotation = ReadTuple<Quaternion>(ref reader, context);
             }
             else if (JsonRead.IsKey(ref reader, FileKeys.Scale))
             {
                 reader.Read();
-                transform.LocalScale = (Vector3)ReadTuple<Vector3>(ref reader, context);
+                transform.LocalScale = ReadTuple<Vector3>(ref reader, context);
             }
             else
             {
@@ -239,7 +239,6 @@ internal static class StructureReader
         reader.Read();
         var typeOffset = reader.TokenStartIndex;
         var asset = NewDataAsset(context, context.ResolveType(ref reader, typeof(DataAsset), 0), start, typeOffset);
-        context.Embedded.Add(asset);
         AssetAddresses.Set(asset, new AssetAddress(null, context.Location, IsInsideFile: true));
         reader.Read();
         ReadDataAssetKeys(ref reader, context, asset, isFile: false);
@@ -307,8 +306,8 @@ internal static class StructureReader
         }
     }
 
-    private static object ReadTuple<T>(ref Utf8JsonReader reader, DecodeContext context) where T : struct
-        => ValueReader.ReadTuple(ref reader, TupleCodec.For(typeof(T))!, context, 0);
+    private static T ReadTuple<T>(ref Utf8JsonReader reader, DecodeContext context) where T : struct
+        => (T)ValueReader.ReadTuple(ref reader, TupleCodec.For(typeof(T))!, context, 0);
 
     private static SceneObject NewSceneObject(DecodeContext context, Transform? parent)
     {
