@@ -16,14 +16,22 @@ internal enum ResourceKind
 }
 
 /// <summary>One file of the built-in resources.</summary>
-/// <param name="Path">The path below the resources folder, '/' between folders: how files name it.</param>
-/// <param name="Name">The path without the extension: how <see cref="Resources.Load(string)"/> finds it.</param>
-internal sealed record ResourceFile(string Path, string Name, string FullPath, ResourceKind Kind)
+/// <param name="path">The path below the resources folder, '/' between folders: how files name it.</param>
+/// <param name="name">The path without the extension: how <see cref="Resources.Load(string)"/> finds it.</param>
+internal sealed class ResourceFile(string path, string name, string fullPath, ResourceKind kind)
 {
     public const string ObjectExtension = ".asset";
     public const string SceneExtension = ".pellam";
 
     private AssetFileHeader? _header;
+
+    public string Path { get; } = path;
+
+    public string Name { get; } = name;
+
+    public string FullPath { get; } = fullPath;
+
+    public ResourceKind Kind { get; } = kind;
 
     /// <summary>The head of an object file, read once.</summary>
     public AssetFileHeader Header => _header ??= AssetDecoder.ReadHeader(File.ReadAllBytes(FullPath), Path);

@@ -20,13 +20,15 @@ internal sealed class DecodeContext
 
     private readonly Dictionary<long, EngineObject> _ids = [];
     private readonly List<(EngineObject Target, int Offset)> _fieldEntries = [];
+    private readonly LoadTransaction? _transaction;
 
-    public DecodeContext(ReadOnlyMemory<byte> bytes, string location, IAssetResolver? resolver, LoadTransaction transaction, Action<EngineObject>? mainCreated)
+    /// <param name="transaction">The load the created objects belong to; null when only the head of the file is read.</param>
+    public DecodeContext(ReadOnlyMemory<byte> bytes, string location, IAssetResolver? resolver, LoadTransaction? transaction, Action<EngineObject>? mainCreated)
     {
         Bytes = bytes;
         Location = location;
         Resolver = resolver;
-        Transaction = transaction;
+        _transaction = transaction;
         MainCreated = mainCreated;
     }
 
@@ -35,8 +37,6 @@ internal sealed class DecodeContext
     public string Location { get; }
 
     public IAssetResolver? Resolver { get; }
-
-    public LoadTransaction Transaction { get; }
 
     /// <summary>Told about the file's main object as soon as it exists, so that files it refers to can refer back to it.</summary>
     public Action<EngineObject>? MainCreated { get; }
@@ -49,13 +49,13 @@ internal sealed class DecodeContext
     /// <summary>The root objects of a scene file, in order.</summary>
     public List<SceneObject> Roots { get; } = [];
 
-    /// <summary>The data assets stored in the file besides its main content.</summary>
-    public List<DataAsset> Embedded { get; } = [];
-
     /// <summary>Objects whose fields are read in the second pass, with the offset of their JSON object.</summary>
     public IReadOnlyList<(EngineObject Target, int Offset)> FieldEntries => _fieldEntries;
 
     public void AddFieldEntry(EngineObject target, int offset) => _fieldEntries.Add((target, offset));
+
+    /// <summary>Hands a created data asset or template root to the load, which destroys it if the load fails.</summary>
+    public void Track(EngineObject created) => _transaction?.Track(created);
 
     public void AddId(long id, EngineObject target, long offset)
     {

@@ -52,6 +52,9 @@ internal static class StructureReader
             throw context.Fail(typeOffset, "the type " + type.FullName + " is not a data asset, a scene object or a scene");
         }
 
+        if (reader.Read())
+            throw context.Fail(reader.TokenStartIndex, "a file holds one JSON object and nothing after it");
+
         // Lets a template's flags agree with its hierarchy, as a scene's do once it is built.
         if (context.Main is SceneObject template)
             template.RefreshHierarchy();
@@ -157,17 +160,17 @@ internal static class StructureReader
             else if (JsonRead.IsKey(ref reader, FileKeys.Position))
             {
                 reader.Read();
-                transform.LocalPosition = (Vector3)ReadTuple<Vector3>(ref reader, context);
+                transform.LocalPosition = ReadTuple<Vector3>(ref reader, context);
             }
             else if (JsonRead.IsKey(ref reader, FileKeys.Rotation))
             {
                 reader.Read();
-                transform.LocalRotation = (Quaternion)ReadTuple<Quaternion>(ref reader, context);
+                transform.LocalRotation = ReadTuple<Quaternion>(ref reader, context);
             }
             else if (JsonRead.IsKey(ref reader, FileKeys.Scale))
             {
                 reader.Read();
-                transform.LocalScale = (Vector3)ReadTuple<Vector3>(ref reader, context);
+                transform.LocalScale = ReadTuple<Vector3>(ref reader, context);
             }
             else
             {
@@ -236,7 +239,6 @@ internal static class StructureReader
         reader.Read();
         var typeOffset = reader.TokenStartIndex;
         var asset = NewDataAsset(context, context.ResolveType(ref reader, typeof(DataAsset), 0), start, typeOffset);
-        context.Embedded.Add(asset);
         AssetAddresses.Set(asset, new AssetAddress(null, context.Location, IsInsideFile: true));
         reader.Read();
         ReadDataAssetKeys(ref reader, context, asset, isFile: false);
@@ -304,8 +306,8 @@ internal static class StructureReader
         }
     }
 
-    private static object ReadTuple<T>(ref Utf8JsonReader reader, DecodeContext context) where T : struct
-        => ValueReader.ReadTuple(ref reader, TupleCodec.For(typeof(T))!, context, 0);
+    private static T ReadTuple<T>(ref Utf8JsonReader reader, DecodeContext context) where T : struct
+        => (T)ValueReader.ReadTuple(ref reader, TupleCodec.For(typeof(T))!, context, 0);
 
     private static SceneObject NewSceneObject(DecodeContext context, Transform? parent)
     {
@@ -316,7 +318,7 @@ internal static class StructureReader
             return obj;
         }
 
-        context.Transaction.Track(obj);
+        context.Track(obj);
         return obj;
     }
 
@@ -334,7 +336,7 @@ internal static class StructureReader
             throw context.Fail(typeOffset, "creating the data asset " + type.FullName + " failed: " + (e.InnerException ?? e).Message, e);
         }
 
-        context.Transaction.Track(asset);
+        context.Track(asset);
         context.AddFieldEntry(asset, start);
         return asset;
     }

@@ -82,6 +82,22 @@ public sealed class DataAssetFileTests
     }
 
     [Fact]
+    public void A_copy_of_a_data_asset_has_its_own_dictionary_with_the_same_entries_in_order()
+    {
+        var original = DataAsset.CreateInstance<SampleAsset>();
+        original.scores.Add("zeta", 1);
+        original.scores.Add("alpha", 2);
+
+        var copy = EngineObject.Instantiate(original);
+        copy.scores["beta"] = 3;
+        copy.scores.Remove("zeta");
+
+        Assert.Equal([new("zeta", 1), new("alpha", 2)], original.scores.ToArray());
+        Assert.Equal([new("alpha", 2), new("beta", 3)], copy.scores.ToArray());
+        Assert.Equal(2, copy.scores["alpha"]);
+    }
+
+    [Fact]
     public void The_file_holds_type_guid_and_fields_under_their_own_names_with_enums_as_integers()
     {
         var asset = DataAsset.CreateInstance<SampleAsset>();
