@@ -174,7 +174,7 @@ public sealed class RecordingGraphicsDevice : GraphicsDevice
     protected override void OnDrawRenderers(in DrawingSettings drawing, in FilteringSettings filtering, int drawCount)
         => Add(new RecordedCommand(RecordedKind.DrawRenderers, drawing.ShaderPassCount > 0 ? drawing.GetShaderPassName(0).Name : string.Empty) { Count = drawCount, Drawing = drawing, Filtering = filtering });
 
-    protected override void OnBlit(in BlitDraw blit) => Add(new RecordedCommand(RecordedKind.Blit, blit.Destination.ColorKind == AttachmentKind.None ? blit.Destination.DepthId.ToString() : blit.Destination.ColorId.ToString())
+    protected override void OnBlit(in BlitDraw blit) => Add(new RecordedCommand(RecordedKind.Blit, blit.Destination.ColorId.ToString())
     {
         Other = blit.SourceId.ToString(),
         Material = blit.Material,
