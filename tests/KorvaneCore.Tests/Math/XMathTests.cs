@@ -160,7 +160,7 @@ public class XMathTests
     }
 }
 
-[Collection(ProcessStateCollection.Name)]
+[Collection(LoggerCollection.Name)]
 public sealed class XMathWeightedPickTests : IDisposable
 {
     private readonly Random _saved = XRandom.Rand;

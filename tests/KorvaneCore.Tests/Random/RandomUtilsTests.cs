@@ -2,7 +2,7 @@ using Korvane;
 
 namespace KorvaneCore.Tests;
 
-[Collection(ProcessStateCollection.Name)]
+[Collection(LoggerCollection.Name)]
 public sealed class RandomUtilsTests : IDisposable
 {
     private readonly Random _saved = RandomUtils.StaticRandom;

@@ -1,6 +1,6 @@
 namespace KorvaneCore.Tests;
 
-[Collection(ProcessStateCollection.Name)]
+[Collection(LoggerCollection.Name)]
 public sealed class XRandomTests : IDisposable
 {
     private readonly Random _saved = XRandom.Rand;
