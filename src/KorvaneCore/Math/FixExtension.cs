@@ -1,4 +1,5 @@
 using FixedMath;
+using Korvane;
 
 /// <summary>
 /// Parsing of decimal text into fixed-point values and small conversions and tests on them.
@@ -61,6 +62,25 @@ public static class FixExtension
 
         long scale = Fixed64.One.RawValue / Denominator[decimals];
         return Fixed64.FromRaw(unchecked(scale * (negative ? -digits : digits)));
+    }
+
+    /// <summary>
+    /// Three numbers separated by '|', each read by <see cref="Parse"/> in order (its failures pass
+    /// through). Any other number of parts logs one error line and gives the zero vector.
+    /// </summary>
+    public static FixedVec3 ConvertToFixedVec3(string? str)
+    {
+        string[] parts = str.SplitEx('|');
+        if (parts.Length != 3)
+        {
+            XLog.Error(nameof(ConvertToFixedVec3) + " error: input string is not in correct format " + str);
+            return FixedVec3.Zero;
+        }
+
+        Fixed64 x = Parse(parts[0]);
+        Fixed64 y = Parse(parts[1]);
+        Fixed64 z = Parse(parts[2]);
+        return new FixedVec3(x, y, z);
     }
 
     /// <summary>v turned by radian from +Y toward +X.</summary>
