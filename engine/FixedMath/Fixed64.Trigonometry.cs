@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace FixedMath;
 
 public readonly partial struct Fixed64
@@ -91,7 +93,9 @@ public readonly partial struct Fixed64
     /// </summary>
     private static long ReduceAngle(long r)
     {
-        for (int i = 0; i < AngleReductionSteps; i++)
+        // The divisor of step i is at least 2^(62 - i): the steps before the first one not above |r| change nothing.
+        int first = Math.Max(0, BitOperations.LeadingZeroCount(Magnitude(r)) - 1);
+        for (int i = first; i < AngleReductionSteps; i++)
         {
             long divisor = AngleReductionBase >> i;
             while (r >= divisor)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace FixedMath;
 
@@ -89,54 +88,73 @@ internal static class WideArithmetic
     /// <summary>The integer nearest to the square root of raw * 2^32 (no ties occur).</summary>
     public static ulong SqrtShiftedRounded(ulong raw)
     {
-        // Digit-by-digit root of the radicand high:low = raw * 2^32, two radicand bits per step;
-        // the remainder stays below 2 * root + 1 < 2^49, so 64 bits hold it.
-        ulong high = raw >> 32;
-        ulong low = raw << 32;
-        ulong root = 0;
-        ulong remainder = 0;
-        if (high != 0)
-        {
-            for (int shift = (63 - BitOperations.LeadingZeroCount(high)) & ~1; shift >= 0; shift -= 2)
-            {
-                RootStep(ref root, ref remainder, (high >> shift) & 3);
-            }
-
-            for (int shift = 62; shift >= 32; shift -= 2)
-            {
-                RootStep(ref root, ref remainder, (low >> shift) & 3);
-            }
-        }
-        else if (low != 0)
-        {
-            for (int shift = (63 - BitOperations.LeadingZeroCount(low)) & ~1; shift >= 32; shift -= 2)
-            {
-                RootStep(ref root, ref remainder, (low >> shift) & 3);
-            }
-        }
-        else
+        if (raw == 0)
         {
             return 0;
         }
 
-        // The radicand's low 32 bits are zero: 16 more steps without new bits.
-        for (int i = 0; i < 16; i++)
+        UInt128 radicand = (UInt128)raw << 32;
+        ulong root;
+        if (raw >> 32 == 0)
         {
-            RootStep(ref root, ref remainder, 0);
+            root = FloorSqrt((ulong)radicand);
+        }
+        else
+        {
+            // sqrt(raw * 2^32) = 2^16 sqrt(s^2 + r) <= 2^16 (s + r / 2s), over by at most 2^15 / s < 1/2
+            // for s >= 2^16: the floor of the bound is the root or one above it.
+            ulong s = FloorSqrt(raw);
+            ulong r = raw - s * s;
+            root = (s << 16) + (r << 15) / s;
+            if ((UInt128)root * root > radicand)
+            {
+                root--;
+            }
         }
 
-        // remainder = radicand - root^2; the nearest root is root + 1 past root^2 + root.
+        // radicand - root^2 <= 2 root; the nearest root is root + 1 past root^2 + root.
+        ulong remainder = (ulong)(radicand - (UInt128)root * root);
         return remainder > root ? root + 1 : root;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void RootStep(ref ulong root, ref ulong remainder, ulong nextBits)
+    /// <summary>
+    /// floor(sqrt(x)) for x >= 2^32: a seed good to about 9 bits from <see cref="s_rootSeeds"/>, two
+    /// Newton steps from above (each roughly squares the relative error), then at most one step back.
+    /// </summary>
+    private static ulong FloorSqrt(ulong x)
     {
-        remainder = (remainder << 2) | nextBits;
-        ulong trial = (root << 2) | 1;
-        // All ones when remainder >= trial; both stay far below 2^63.
-        ulong take = (ulong)((long)(trial - 1 - remainder) >> 63);
-        remainder -= trial & take;
-        root = (root << 1) | (take & 1);
+        int shift = (63 - BitOperations.LeadingZeroCount(x)) & ~1;
+        ulong top = x >> (shift - 8);
+        ulong y = (ulong)s_rootSeeds[top - 256] << ((shift >> 1) - 12);
+        y = (y + x / y) >> 1;
+        y = (y + x / y) >> 1;
+        while ((UInt128)y * y > x)
+        {
+            y--;
+        }
+
+        return y;
+    }
+
+    /// <summary>For t = 256 .. 1023 (the top ten bits of an even-aligned x), floor(sqrt((t + 1) * 2^16)) + 1, above sqrt(x) once scaled.</summary>
+    private static readonly ushort[] s_rootSeeds = BuildRootSeeds();
+
+    private static ushort[] BuildRootSeeds()
+    {
+        var seeds = new ushort[768];
+        for (int t = 256; t < 1024; t++)
+        {
+            ulong v = (ulong)(t + 1) << 16;
+            ulong y = v;
+            // Plain Newton from above: v itself is an upper bound.
+            for (ulong next = (y + 1) >> 1; next < y; next = (y + v / y) >> 1)
+            {
+                y = next;
+            }
+
+            seeds[t - 256] = (ushort)(y + 1);
+        }
+
+        return seeds;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Google.Protobuf.Collections;
 
@@ -51,18 +52,27 @@ internal static class RowHook<D>
     }
 }
 
-/// <summary>Fast readers of a row's id property, bound once per property instead of reflecting per row.</summary>
+/// <summary>
+/// Fast readers of a row's id property, bound once per property (delegates over its getter instead
+/// of reflection per row) and shared by every solver; thread-safe.
+/// </summary>
 internal static class PropertyReader
 {
-    private static readonly MethodInfo s_typedInt32 = typeof(PropertyReader).GetMethod(nameof(TypedInt32), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo s_typedValue = typeof(PropertyReader).GetMethod(nameof(TypedValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly ConcurrentDictionary<PropertyInfo, Func<object, int>> s_int32Readers = new();
+    private static readonly ConcurrentDictionary<PropertyInfo, Func<object, object?>> s_valueReaders = new();
 
     /// <summary>Reads the property as a 32-bit int; a value of another type fails with an invalid-cast error.</summary>
-    public static Func<object, int> Int32(PropertyInfo property)
+    public static Func<object, int> Int32(PropertyInfo property) => s_int32Readers.GetOrAdd(property, BindInt32);
+
+    /// <summary>Reads the property's value, boxed.</summary>
+    public static Func<object, object?> Value(PropertyInfo property) => s_valueReaders.GetOrAdd(property, BindValue);
+
+    private static Func<object, int> BindInt32(PropertyInfo property)
     {
-        if (property.PropertyType == typeof(int) && CanBindTyped(property, out MethodInfo getter))
+        if (property.PropertyType == typeof(int) && TypedGetter(property) is MethodInfo getter)
         {
-            return (Func<object, int>)s_typedInt32.MakeGenericMethod(getter.DeclaringType!).Invoke(null, [getter])!;
+            return (Func<object, int>)typeof(PropertyReader).GetMethod(nameof(TypedInt32), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(getter.DeclaringType!).Invoke(null, [getter])!;
         }
 
         return row => property.GetValue(row) is int value
@@ -70,21 +80,22 @@ internal static class PropertyReader
             : throw new InvalidCastException($"{property.DeclaringType?.FullName}.{property.Name} does not hold a 32-bit signed integer.");
     }
 
-    /// <summary>Reads the property's value, boxed.</summary>
-    public static Func<object, object?> Value(PropertyInfo property)
+    private static Func<object, object?> BindValue(PropertyInfo property)
     {
-        if (CanBindTyped(property, out MethodInfo getter))
+        if (TypedGetter(property) is MethodInfo getter)
         {
-            return (Func<object, object?>)s_typedValue.MakeGenericMethod(getter.DeclaringType!, property.PropertyType).Invoke(null, [getter])!;
+            return (Func<object, object?>)typeof(PropertyReader).GetMethod(nameof(TypedValue), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(getter.DeclaringType!, property.PropertyType).Invoke(null, [getter])!;
         }
 
         return property.GetValue;
     }
 
-    private static bool CanBindTyped(PropertyInfo property, out MethodInfo getter)
+    /// <summary>The getter when a typed delegate can stand for it: an instance getter of a class, without index parameters.</summary>
+    private static MethodInfo? TypedGetter(PropertyInfo property)
     {
-        getter = property.GetGetMethod()!;
-        return getter is { IsStatic: false, DeclaringType.IsValueType: false } && property.GetIndexParameters().Length == 0;
+        MethodInfo? getter = property.GetGetMethod();
+        return getter is { IsStatic: false, DeclaringType.IsValueType: false } && property.GetIndexParameters().Length == 0 ? getter : null;
     }
 
     private static Func<object, int> TypedInt32<TRow>(MethodInfo getter)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Google.Protobuf;
 using Google.Protobuf.Collections;
 
@@ -22,8 +23,9 @@ public class TableData<B>
     private B? table;
     private readonly Type tableType;
     private readonly MessageParser<B> parser;
-    private readonly RowTypeMap<Dictionary<int, IMessage>> numberSortedData = new();
-    private readonly RowTypeMap<Dictionary<string, IMessage>> stringSortedData = new();
+    // Mutable structs holding their lookup caches inline: deliberately not readonly.
+    private RowTypeMap<Dictionary<int, IMessage>> numberSortedData = new();
+    private RowTypeMap<Dictionary<string, IMessage>> stringSortedData = new();
     private readonly Dictionary<Type, BaseNumberIDSolver> numberIdSolvers = [];
     private readonly Dictionary<Type, BaseStringIDSolver> stringIdSolvers = [];
 
@@ -129,32 +131,22 @@ public class TableData<B>
 
     /// <summary>The row with integer key id; null, with an error line, when there is none.</summary>
     /// <exception cref="Exception">D is not preloaded by number (after the assertion's error line).</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public D? GetData<D>(int id)
         where D : class, IMessage
     {
-        Dictionary<int, IMessage> index = numberSortedData.Get<D>() ?? throw NotPreloaded(typeof(D));
-        if (index.TryGetValue(id, out IMessage? row))
-        {
-            return row as D;
-        }
-
-        XLog.Error("Can't be found type:{0}--id:{1}", typeof(D).FullName, id.ToString(CultureInfo.InvariantCulture));
-        return null;
+        Dictionary<int, IMessage>? index = numberSortedData.Get<D>();
+        return index is not null && index.TryGetValue(id, out IMessage? row) ? AsRow<D>(row) : NoRow<D>(index, id);
     }
 
     /// <summary>The row with string key id; null, with an error line, when there is none.</summary>
     /// <exception cref="Exception">D is not preloaded by string (after the assertion's error line).</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public D? GetData<D>(string id)
         where D : class, IMessage
     {
-        Dictionary<string, IMessage> index = stringSortedData.Get<D>() ?? throw NotPreloaded(typeof(D));
-        if (index.TryGetValue(id, out IMessage? row))
-        {
-            return row as D;
-        }
-
-        XLog.Error("Can't be found type:{0}--id:{1}", typeof(D).FullName, id);
-        return null;
+        Dictionary<string, IMessage>? index = stringSortedData.Get<D>();
+        return index is not null && index.TryGetValue(id, out IMessage? row) ? AsRow<D>(row) : NoRow<D>(index, id);
     }
 
     /// <summary>The row keyed by D's registered <see cref="DoubleKeyIDSolver"/> from id and id2.</summary>
@@ -261,6 +253,30 @@ public class TableData<B>
 
         return rows;
     }
+
+    /// <summary>The cold end of a lookup: the not-preloaded assertion, or the missing-key line.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static D? NoRow<D>(object? index, int id)
+        where D : class =>
+        NoRow<D>(index, id.ToString(CultureInfo.InvariantCulture));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static D? NoRow<D>(object? index, string id)
+        where D : class
+    {
+        if (index is null)
+        {
+            throw NotPreloaded(typeof(D));
+        }
+
+        XLog.Error("Can't be found type:{0}--id:{1}", typeof(D).FullName, id);
+        return null;
+    }
+
+    /// <summary>The row as a D, or null; the exact-type test compiles to one compare where a cast would call a helper.</summary>
+    private static D? AsRow<D>(IMessage row)
+        where D : class =>
+        row.GetType() == typeof(D) ? Unsafe.As<D>(row) : row as D;
 
     /// <summary>Fails the logger's assertion; the assertion itself raises, so the returned error is never thrown.</summary>
     private static Exception NotPreloaded(Type rowType)
