@@ -68,7 +68,8 @@ public sealed class TableDataTests : LoggerTest
         _getter.With("Hero", Rows.Heroes(1)).With("Tag", new GameTables { Tag = { new Tag { Key = "a" } } });
         _tables.PreloadNumberID<Hero>();
         _tables.AddStringIDSolver(typeof(Tag), new BaseStringIDSolver("Key"));
-        _tables.PreloadStringID<Tag>();
+        Assert.Equal(0ul, _tables.PreloadStringID<Tag>());
+        Assert.Equal(0ul, _tables.PreloadStringID<Tag>());
 
         Assert.Null(_tables.GetData<Hero>(7));
         Assert.False(_tables.HasData<Hero>(7));
