@@ -40,11 +40,25 @@ public static class Application
     /// <summary>Raised once, on the calling thread, when the application is asked to quit.</summary>
     public static event Action? Quitting;
 
-    /// <summary>Asks the player to quit: raises <see cref="Quitting"/> once; the host then stops its loop.</summary>
+    /// <summary>
+    /// Asks the player to quit: raises <see cref="Quitting"/> once; the host then stops its loop. Every
+    /// handler runs even when an earlier one throws; failures are reported through <see cref="EngineLog"/>.
+    /// </summary>
     public static void Quit()
     {
-        if (Interlocked.Exchange(ref s_quitRequested, 1) == 0)
-            Quitting?.Invoke();
+        if (Interlocked.Exchange(ref s_quitRequested, 1) != 0 || Quitting is not { } quitting)
+            return;
+        foreach (var handler in quitting.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+        }
     }
 
     /// <summary>Clears the quit request so a test can start a new run in the same process.</summary>

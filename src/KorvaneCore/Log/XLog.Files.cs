@@ -6,6 +6,7 @@ namespace Korvane;
 public static partial class XLog
 {
     private const int IdlePollMs = 100;
+    private const int FlushPollMs = 1;
 
     /// <summary>How long quitting waits for the records still queued to reach the disk.</summary>
     private static readonly TimeSpan QuitFlushTimeout = TimeSpan.FromSeconds(1);
@@ -15,8 +16,6 @@ public static partial class XLog
     private static long s_queuedCount;
     private static long s_doneCount;
 
-    private static readonly object s_drained = new();
-    private static int s_drainWaiters;
     private static int s_initialized;
     private static volatile bool s_writerRunning;
 
@@ -81,32 +80,16 @@ public static partial class XLog
         long target;
         lock (ThreadFileRecordList)
             target = s_queuedCount;
-        if (Interlocked.Read(ref s_doneCount) >= target)
-            return true;
-        if (!s_writerRunning || t_isWriterThread)
-            return false;
-
-        var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
-        Interlocked.Increment(ref s_drainWaiters);
-        try
+        var start = Stopwatch.GetTimestamp();
+        // Polling keeps the writer free of any per-record signalling; a flush is rare (quit, tests).
+        while (Interlocked.Read(ref s_doneCount) < target)
         {
-            lock (s_drained)
-            {
-                while (Interlocked.Read(ref s_doneCount) < target)
-                {
-                    var remaining = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
-                    if (remaining <= TimeSpan.Zero)
-                        return false;
-                    Monitor.Wait(s_drained, remaining);
-                }
+            if (!s_writerRunning || t_isWriterThread || Stopwatch.GetElapsedTime(start) >= timeout)
+                return false;
+            Thread.Sleep(FlushPollMs);
+        }
 
-                return true;
-            }
-        }
-        finally
-        {
-            Interlocked.Decrement(ref s_drainWaiters);
-        }
+        return true;
     }
 
     private static void FlushOnQuit() => FlushFiles(QuitFlushTimeout);
@@ -136,11 +119,6 @@ public static partial class XLog
             }
 
             Interlocked.Increment(ref s_doneCount);
-            if (Volatile.Read(ref s_drainWaiters) != 0)
-            {
-                lock (s_drained)
-                    Monitor.PulseAll(s_drained);
-            }
         }
     }
 

@@ -57,7 +57,7 @@ public static partial class XLog
     public static readonly Dictionary<int, StopwatchEntry> AsyncSWStack = [];
 
     /// <summary>The log folder: the persistent data folder, with "/" separators, plus "/log"; set once at first use.</summary>
-    public static string LogDir = string.Format(CultureInfo.InvariantCulture, "{0}/log", Application.PersistentDataPath.Replace('\\', '/'));
+    public static string LogDir;
 
     /// <summary>The number of open nested stopwatches. Main thread.</summary>
     public static int SwCount;
@@ -67,6 +67,10 @@ public static partial class XLog
 
     private static readonly List<XLogRecord> ThreadLogRecordList = new(256);
     private static readonly List<XLogRecord> ThreadLogRecordTempList = new(256);
+
+    // An explicit static constructor makes the state come to life exactly when the logger is first touched,
+    // so LogDir follows a persistent data folder that start-up set just before.
+    static XLog() => LogDir = string.Format(CultureInfo.InvariantCulture, "{0}/log", Application.PersistentDataPath.Replace('\\', '/'));
 
     public static void Error(string? log, params object?[]? args) => DoLog(log, args, LogType.Error);
 

@@ -9,12 +9,17 @@ public class ReferencePool
 {
     private readonly Dictionary<Type, Stack<IPoolObject>> Stacks = [];
 
+    // Most callers get and release one type in a row; remembering the last stack skips the type lookup.
+    // Stacks are never removed, so the remembered one stays valid.
+    private Type? _lastType;
+    private Stack<IPoolObject>? _lastStack;
+
     /// <summary>The most recently released object of <paramref name="type"/>, or a new one from its public parameterless constructor.</summary>
     /// <exception cref="MissingMethodException">The type has no public parameterless constructor.</exception>
     /// <exception cref="InvalidCastException">The new object is not an <see cref="IPoolObject"/>.</exception>
     public IPoolObject Get(Type type)
     {
-        if (Stacks.TryGetValue(type, out var stack) && stack.Count > 0)
+        if (Find(type) is { Count: > 0 } stack)
             return stack.Pop();
         return (IPoolObject)Activator.CreateInstance(type)!;
     }
@@ -25,7 +30,7 @@ public class ReferencePool
     /// </summary>
     public T? Get<T>() where T : class, IPoolObject, new()
     {
-        if (Stacks.TryGetValue(typeof(T), out var stack) && stack.Count > 0)
+        if (Find(typeof(T)) is { Count: > 0 } stack)
             return stack.Pop() as T;
         return new T();
     }
@@ -46,12 +51,24 @@ public class ReferencePool
 
     private void Cache(Type type, IPoolObject obj)
     {
-        if (!Stacks.TryGetValue(type, out var stack))
+        var stack = Find(type);
+        if (stack is null)
         {
             stack = new Stack<IPoolObject>();
             Stacks.Add(type, stack);
+            (_lastType, _lastStack) = (type, stack);
         }
 
         stack.Push(obj);
+    }
+
+    private Stack<IPoolObject>? Find(Type type)
+    {
+        if (ReferenceEquals(type, _lastType))
+            return _lastStack;
+        if (!Stacks.TryGetValue(type, out var stack))
+            return null;
+        (_lastType, _lastStack) = (type, stack);
+        return stack;
     }
 }
