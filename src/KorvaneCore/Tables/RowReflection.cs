@@ -48,7 +48,7 @@ internal static class RowHook<D>
             return method.CreateDelegate<Action<D>>();
         }
 
-        return row => method.Invoke(row, null);
+        return row => method.Invoke(row, BindingFlags.DoNotWrapExceptions, binder: null, parameters: null, culture: null);
     }
 }
 
