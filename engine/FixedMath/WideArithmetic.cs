@@ -11,78 +11,17 @@ internal static class WideArithmetic
     /// </summary>
     public static ulong DivideShiftedRounded(ulong n, ulong d)
     {
-        ulong high = n >> 32;
-        ulong low = n << 32;
-        ulong quotient;
-        ulong remainder;
-        if (high == 0)
-        {
-            quotient = low / d;
-            remainder = low - quotient * d;
-        }
-        else if (high >= d)
+        // The runtime divides a 128-bit value by one that fits in 64 bits with the hardware divide where it has one.
+        UInt128 numerator = (UInt128)n << 32;
+        UInt128 quotient = numerator / d;
+        if (quotient > long.MaxValue)
         {
             return ulong.MaxValue;
         }
-        else
-        {
-            quotient = Divide128By64(high, low, d, out remainder);
-        }
 
-        if (quotient > long.MaxValue)
-        {
-            return quotient;
-        }
-
-        return remainder >= d - remainder ? quotient + 1 : quotient;
-    }
-
-    /// <summary>
-    /// Divides high:low by d when high &lt; d, so that the quotient fits in 64 bits: the long
-    /// division with 32-bit digits of Hacker's Delight (divlu), two hardware divisions.
-    /// </summary>
-    public static ulong Divide128By64(ulong high, ulong low, ulong d, out ulong remainder)
-    {
-        const ulong DigitBase = 1UL << 32;
-        const ulong DigitMask = DigitBase - 1;
-
-        int shift = BitOperations.LeadingZeroCount(d);
-        d <<= shift;
-        ulong dHigh = d >> 32;
-        ulong dLow = d & DigitMask;
-        // Shifting low by 64 would be a shift by 0 in C#, hence the mask for shift == 0.
-        ulong nHigh = (high << shift) | ((low >> (64 - shift)) & (ulong)(-(long)shift >> 63));
-        ulong nLow = low << shift;
-        ulong n1 = nLow >> 32;
-        ulong n0 = nLow & DigitMask;
-
-        ulong q1 = nHigh / dHigh;
-        ulong rHat = nHigh - q1 * dHigh;
-        while (q1 >= DigitBase || q1 * dLow > ((rHat << 32) | n1))
-        {
-            q1--;
-            rHat += dHigh;
-            if (rHat >= DigitBase)
-            {
-                break;
-            }
-        }
-
-        ulong n21 = ((nHigh << 32) | n1) - q1 * d;
-        ulong q0 = n21 / dHigh;
-        rHat = n21 - q0 * dHigh;
-        while (q0 >= DigitBase || q0 * dLow > ((rHat << 32) | n0))
-        {
-            q0--;
-            rHat += dHigh;
-            if (rHat >= DigitBase)
-            {
-                break;
-            }
-        }
-
-        remainder = ((((n21 << 32) | n0) - q0 * d) >> shift);
-        return (q1 << 32) | q0;
+        ulong q = (ulong)quotient;
+        ulong remainder = (ulong)(numerator - (UInt128)q * d);
+        return remainder >= d - remainder ? q + 1 : q;
     }
 
     /// <summary>The integer nearest to the square root of raw * 2^32 (no ties occur).</summary>
