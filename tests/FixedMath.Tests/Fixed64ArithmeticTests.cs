@@ -140,9 +140,25 @@ public class Fixed64ArithmeticTests
         foreach ((long a, _) in Operands())
         {
             long raw = a == long.MinValue ? long.MaxValue : Math.Abs(a);
-            long root = Fixed64.Sqrt(Raw(raw)).RawValue;
-            Assert.True(ExactReference.IsNearestRoot(raw, root), $"sqrt of raw {raw} gave {root}");
+            AssertNearestRoot(raw);
         }
+
+        // Perfect squares and their neighbours, where a root estimate is most easily one off.
+        var random = new Random(17);
+        for (int i = 0; i < 5_000; i++)
+        {
+            long k = Math.Max(1, random.NextInt64(1, 3_037_000_499) >> random.Next(31));
+            for (long raw = k * k - 1; raw <= k * k + 1; raw++)
+            {
+                AssertNearestRoot(raw);
+            }
+        }
+    }
+
+    private static void AssertNearestRoot(long raw)
+    {
+        long root = Fixed64.Sqrt(Raw(raw)).RawValue;
+        Assert.True(ExactReference.IsNearestRoot(raw, root), $"sqrt of raw {raw} gave {root}");
     }
 
     [Fact]
