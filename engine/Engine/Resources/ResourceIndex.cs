@@ -20,7 +20,8 @@ internal sealed class ResourceIndex
             foreach (var fullPath in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
             {
                 var path = Path.GetRelativePath(root, fullPath).Replace('\\', '/');
-                if (Path.GetFileName(path).StartsWith('.') || string.Equals(path, Resources.SceneListFileName, StringComparison.Ordinal))
+                // Hidden files and folders (".git", ".DS_Store") are not resources, nor is the scene list.
+                if (path.StartsWith('.') || path.Contains("/.", StringComparison.Ordinal) || string.Equals(path, Resources.SceneListFileName, StringComparison.Ordinal))
                     continue;
                 var extension = Path.GetExtension(path);
                 files.Add(new ResourceFile(path, path[..(path.Length - extension.Length)], fullPath, ResourceFile.KindOf(path)));

@@ -3,18 +3,18 @@ using System.Runtime.CompilerServices;
 namespace Engine.Serialization;
 
 /// <summary>
-/// Where loaded assets came from, so that a file written later can refer to them: by guid when their file had
-/// one, else by path. Objects stored inside another file (its <c>$objects</c>) are marked as such: they cannot be
-/// referred to from outside it.
+/// Where loaded assets and scenes came from, so that a file written later can refer to them: by guid when their
+/// file had one, else by path. Objects stored inside another file (its <c>$objects</c>) are marked as such: they
+/// cannot be referred to from outside it, and are stored inside it again when it is written again.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 internal static class AssetAddresses
 {
-    private static readonly ConditionalWeakTable<EngineObject, AssetAddress> s_addresses = [];
+    private static readonly ConditionalWeakTable<object, AssetAddress> s_addresses = [];
 
-    public static void Set(EngineObject asset, AssetAddress address) => s_addresses.AddOrUpdate(asset, address);
+    public static void Set(object loaded, AssetAddress address) => s_addresses.AddOrUpdate(loaded, address);
 
-    public static AssetAddress? Get(EngineObject asset) => s_addresses.TryGetValue(asset, out var address) ? address : null;
+    public static AssetAddress? Get(object loaded) => s_addresses.TryGetValue(loaded, out var address) ? address : null;
 }
 
 /// <param name="Guid">The guid of the asset's file; null for files without one (raw text files).</param>

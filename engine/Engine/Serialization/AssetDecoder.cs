@@ -51,10 +51,10 @@ public static class AssetDecoder
     }
 
     /// <summary>Reads the <c>$type</c> (resolved against the loaded code) and guid at the head of a file without loading it.</summary>
-    public static AssetFileHeader ReadHeader(ReadOnlySpan<byte> bytes, string location)
+    public static AssetFileHeader ReadHeader(ReadOnlyMemory<byte> bytes, string location)
     {
         ArgumentNullException.ThrowIfNull(location);
-        var context = new DecodeContext(WithoutByteOrderMark(bytes.ToArray()), location, null, null!, null);
+        var context = new DecodeContext(WithoutByteOrderMark(bytes), location, resolver: null, transaction: null, mainCreated: null);
         try
         {
             var reader = new Utf8JsonReader(context.Bytes.Span, DecodeContext.ReaderOptions);
@@ -76,6 +76,7 @@ public static class AssetDecoder
     internal static SceneBuilder CreateSceneBuilder(Func<ReadOnlyMemory<byte>> readBytes, string location, IAssetResolver? resolver) => scene =>
     {
         var context = Decode(readBytes(), location, typeof(Scene), resolver);
+        AssetAddresses.Set(scene, new AssetAddress(context.Guid, location));
         foreach (var root in context.Roots)
             root.MoveToScene(scene);
     };

@@ -28,14 +28,15 @@ public static class AssetEncoder
     public static byte[] EncodeScene(Scene scene, Guid? guid = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return EncodeScene(scene.GetRootObjects(), guid);
+        var home = AssetAddresses.Get(scene);
+        return Encode("the scene " + scene.Name, () => FileWriter.WriteScene(scene.GetRootObjects(), guid ?? home?.Guid ?? Guid.NewGuid(), home));
     }
 
     /// <summary>Writes <paramref name="roots"/>, with everything below them, as a scene file.</summary>
     public static byte[] EncodeScene(IReadOnlyList<SceneObject> roots, Guid? guid = null)
     {
         ArgumentNullException.ThrowIfNull(roots);
-        return Encode("the scene", () => FileWriter.WriteScene(roots, guid ?? Guid.NewGuid()));
+        return Encode("the scene", () => FileWriter.WriteScene(roots, guid ?? Guid.NewGuid(), home: null));
     }
 
     /// <summary>Writes a new <paramref name="type"/> with its constructor's defaults, its enable step not run: a new asset file.</summary>

@@ -21,12 +21,15 @@ internal sealed class DecodeContext
     private readonly Dictionary<long, EngineObject> _ids = [];
     private readonly List<(EngineObject Target, int Offset)> _fieldEntries = [];
 
-    public DecodeContext(ReadOnlyMemory<byte> bytes, string location, IAssetResolver? resolver, LoadTransaction transaction, Action<EngineObject>? mainCreated)
+    private readonly LoadTransaction? _transaction;
+
+    /// <param name="transaction">The load the created objects belong to; null when only the head of the file is read.</param>
+    public DecodeContext(ReadOnlyMemory<byte> bytes, string location, IAssetResolver? resolver, LoadTransaction? transaction, Action<EngineObject>? mainCreated)
     {
         Bytes = bytes;
         Location = location;
         Resolver = resolver;
-        Transaction = transaction;
+        _transaction = transaction;
         MainCreated = mainCreated;
     }
 
@@ -35,8 +38,6 @@ internal sealed class DecodeContext
     public string Location { get; }
 
     public IAssetResolver? Resolver { get; }
-
-    public LoadTransaction Transaction { get; }
 
     /// <summary>Told about the file's main object as soon as it exists, so that files it refers to can refer back to it.</summary>
     public Action<EngineObject>? MainCreated { get; }
@@ -56,6 +57,9 @@ internal sealed class DecodeContext
     public IReadOnlyList<(EngineObject Target, int Offset)> FieldEntries => _fieldEntries;
 
     public void AddFieldEntry(EngineObject target, int offset) => _fieldEntries.Add((target, offset));
+
+    /// <summary>Hands a created data asset or template root to the load, which destroys it if the load fails.</summary>
+    public void Track(EngineObject created) => _transaction?.Track(created);
 
     public void AddId(long id, EngineObject target, long offset)
     {

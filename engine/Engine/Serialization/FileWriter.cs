@@ -44,9 +44,10 @@ internal static class FileWriter
         return Write(typeof(SceneObject), guid, context, (writer, c) => WriteSceneObjectKeys(writer, root, c));
     }
 
-    public static byte[] WriteScene(IReadOnlyList<SceneObject> roots, Guid guid)
+    /// <param name="home">The address of the scene file the roots were loaded from, if any.</param>
+    public static byte[] WriteScene(IReadOnlyList<SceneObject> roots, Guid guid, AssetAddress? home)
     {
-        var context = new EncodeContext(home: null);
+        var context = new EncodeContext(home);
         foreach (var root in roots)
         {
             if (IsSaved(root))

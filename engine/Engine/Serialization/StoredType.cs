@@ -29,17 +29,28 @@ internal sealed class StoredType
 
     public TupleCodec? Tuple { get; }
 
+    /// <summary>For an array: the list its elements are read into before the array is made.</summary>
+    public Type? ReadBuffer => Kind == StoredKind.Array ? field ??= typeof(List<>).MakeGenericType(Element!.Type) : null;
+
     public TypeCode Code => Type.GetTypeCode(Type);
 
     public static StoredType Of(Type type) => s_byType.GetOrAdd(type, Classify);
 
-    /// <summary>True for a [Serializable] class or struct of our own; only such types can be stored inline.</summary>
+    /// <summary>
+    /// True for a [Serializable] class or struct outside the .NET libraries; only such types are stored inline
+    /// (library types marked [Serializable] keep their state in fields files do not see).
+    /// </summary>
     public static bool IsPlain(Type type)
         => type.IsDefined(typeof(SerializableAttribute), inherit: false)
-            && type.Assembly != typeof(object).Assembly
+            && !IsLibraryAssembly(type.Assembly.GetName().Name)
             && !typeof(Delegate).IsAssignableFrom(type)
             && !typeof(EngineObject).IsAssignableFrom(type)
             && !type.IsGenericTypeDefinition;
+
+    private static bool IsLibraryAssembly(string? name)
+        => name is null or "mscorlib" or "netstandard" or "System"
+            || name.StartsWith("System.", StringComparison.Ordinal)
+            || name.StartsWith("Microsoft.", StringComparison.Ordinal);
 
     private static StoredType Classify(Type type)
     {

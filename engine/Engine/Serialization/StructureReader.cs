@@ -52,6 +52,9 @@ internal static class StructureReader
             throw context.Fail(typeOffset, "the type " + type.FullName + " is not a data asset, a scene object or a scene");
         }
 
+        if (reader.Read())
+            throw context.Fail(reader.TokenStartIndex, "a file holds one JSON object and nothing after it");
+
         // Lets a template's flags agree with its hierarchy, as a scene's do once it is built.
         if (context.Main is SceneObject template)
             template.RefreshHierarchy();
@@ -316,7 +319,7 @@ internal static class StructureReader
             return obj;
         }
 
-        context.Transaction.Track(obj);
+        context.Track(obj);
         return obj;
     }
 
@@ -334,7 +337,7 @@ internal static class StructureReader
             throw context.Fail(typeOffset, "creating the data asset " + type.FullName + " failed: " + (e.InnerException ?? e).Message, e);
         }
 
-        context.Transaction.Track(asset);
+        context.Track(asset);
         context.AddFieldEntry(asset, start);
         return asset;
     }

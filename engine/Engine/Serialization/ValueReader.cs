@@ -140,9 +140,7 @@ internal static class ValueReader
             return null;
         JsonRead.Expect(ref reader, JsonTokenType.StartArray, context, baseOffset, "an array");
         var elementType = type.Element!;
-        var items = type.Kind == StoredKind.List
-            ? (IList)Activator.CreateInstance(type.Type)!
-            : (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType.Type))!;
+        var items = (IList)Activator.CreateInstance(type.Kind == StoredKind.List ? type.Type : type.ReadBuffer!)!;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
             items.Add(Read(ref reader, elementType, context, baseOffset));
         if (type.Kind == StoredKind.List)
@@ -206,17 +204,22 @@ internal static class ValueReader
         return ReadReferenceBody(ref reader, declared, context, baseOffset);
     }
 
-    /// <summary>Reads a reference object from its first key on; leaves the reader on its end.</summary>
+    /// <summary>
+    /// Reads a reference object from its first key on and leaves the reader on its end. A reference outside the file
+    /// to a template stands for the template's first component of the field's type when the field holds a component.
+    /// </summary>
     private static EngineObject ReadReferenceBody(ref Utf8JsonReader reader, Type declared, DecodeContext context, int baseOffset)
     {
         var offset = baseOffset + reader.TokenStartIndex;
         EngineObject target;
+        var outside = true;
         if (JsonRead.IsKey(ref reader, FileKeys.Ref))
         {
             reader.Read();
             var id = JsonRead.Int64(ref reader, context, baseOffset);
             target = context.FindLocal(id)
                 ?? throw context.Fail(offset, string.Create(CultureInfo.InvariantCulture, $"broken reference: no object of this file has the $id {id}"));
+            outside = false;
         }
         else if (JsonRead.IsKey(ref reader, FileKeys.Guid))
         {
@@ -239,7 +242,8 @@ internal static class ValueReader
 
         reader.Read();
         JsonRead.Expect(ref reader, JsonTokenType.EndObject, context, baseOffset, "the end of the reference");
-        return Narrow(target, declared) ?? throw context.Fail(offset, "the reference is to a " + target.GetType().FullName + ", which is not a " + declared.FullName);
+        var narrowed = outside ? Narrow(target, declared) : declared.IsInstanceOfType(target) ? target : null;
+        return narrowed ?? throw context.Fail(offset, "the reference is to a " + target.GetType().FullName + ", which is not a " + declared.FullName);
     }
 
     private static EngineObject ResolveOutside(DecodeContext context, long offset, Type declared, string what, Func<IAssetResolver, Type, EngineObject?> find)

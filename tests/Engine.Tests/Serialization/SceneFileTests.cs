@@ -35,6 +35,8 @@ public sealed class SceneFileTests
             (hero.partner, hero.target, hero.settings, hero.speed) = (foe, hand.Transform, settings, 2.5f);
             hero.Steps.AddRange([1, 2, 3]);
             (foe.partner, foe.holder) = (hero, player);
+            foe.settings = DataAsset.CreateInstance<SampleAsset>();
+            foe.settings.title = "made for this scene";
             var hidden = new SceneObject("EditorOnly") { HideFlags = HideFlags.DontSaveInEditor };
             hidden.AddComponent<Tag>();
         });
@@ -59,12 +61,13 @@ public sealed class SceneFileTests
         Assert.Same(hand, hero.target);
         Assert.Same(player, foe.holder);
         Assert.Same(settings, hero.settings);
+        Assert.Equal("made for this scene", foe.settings!.title);
         Assert.Equal(2.5f, hero.speed);
         Assert.Equal([1, 2, 3], hero.Steps);
         Assert.False(foe.Enabled);
         Assert.True(hero.awoken);
         Assert.Same(foe, hero.partnerAtAwake);
-        Assert.Equal(Encoding.UTF8.GetString(bytes), Encoding.UTF8.GetString(AssetEncoder.EncodeScene(copy, guid)));
+        Assert.Equal(Encoding.UTF8.GetString(bytes), Encoding.UTF8.GetString(AssetEncoder.EncodeScene(copy)));
     }
 
     [Fact]
