@@ -1,6 +1,6 @@
 namespace Korvane;
 
-/// <summary>The renderer levels; all but <see cref="Custom"/> have a default record in GraphSetting.</summary>
+/// <summary>The renderer levels; all but <see cref="Custom"/> have a default record in <see cref="GraphSetting"/>.</summary>
 public enum ERendererLevel
 {
     Low = 0,
