@@ -189,7 +189,7 @@ internal sealed class StartupWorld : IDisposable
             if (clock.Elapsed > TimeSpan.FromSeconds(30))
                 throw new TimeoutException("Still waiting for " + what + ". Engine lines:\n" + string.Join("\n", Lines.All.Select(l => l.Message)));
             Host.RunFrame();
-            Thread.Yield();
+            Thread.Sleep(1);
         }
     }
 
