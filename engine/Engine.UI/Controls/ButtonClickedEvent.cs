@@ -16,29 +16,30 @@ public sealed class ButtonClickedEvent
     /// <summary>The calls stored with the scene.</summary>
     public List<PersistentCall> PersistentCalls = [];
 
-    private readonly List<Action> _listeners = [];
+    // Made on first use: copies and loaded events are filled without running a constructor.
+    private List<Action>? _listeners;
 
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
+        (_listeners ??= []).Add(listener);
     }
 
     /// <summary>Removes the first registration of <paramref name="listener"/>; false when it was not added.</summary>
-    public bool RemoveListener(Action listener) => _listeners.Remove(listener);
+    public bool RemoveListener(Action listener) => _listeners?.Remove(listener) ?? false;
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => _listeners?.Clear();
 
     /// <summary>Runs every stored call and then every listener; <paramref name="sourceName"/> names the button in error lines.</summary>
     public void Invoke(string sourceName)
     {
-        foreach (var call in PersistentCalls.ToArray())
+        foreach (var call in PersistentCalls?.ToArray() ?? [])
         {
             if (call is not null)
                 Invoke(call, sourceName);
         }
 
-        foreach (var listener in _listeners.ToArray())
+        foreach (var listener in _listeners?.ToArray() ?? [])
         {
             try
             {
