@@ -200,7 +200,7 @@ internal sealed class StartupWorld : IDisposable
     public string WaitForBox(Korvane.Launcher launcher)
     {
         RunUntil(() => launcher.MessageBox.ActiveSelf, "a message box");
-        return launcher.MessageBoxText.Text;
+        return launcher.MessageBoxText.Value;
     }
 
     public bool HandedOver(bool isReload) => Lines.All.Any(l => l.Message.StartsWith("LauncherEx.Launch:" + isReload, StringComparison.Ordinal));
@@ -307,10 +307,11 @@ internal sealed class StartupWorld : IDisposable
         var launcher = new SceneObject("Launcher").AddComponent<Korvane.Launcher>();
         launcher.EventSystem = new SceneObject("EventSystem");
         launcher.MessageBox = messageBox;
-        launcher.MessageBoxText = new SceneObject("MessageBoxText").AddComponent<TextLabel>();
-        launcher.ConformText = new SceneObject("ConformText").AddComponent<TextLabel>();
-        launcher.SliderText = new SceneObject("SliderText").AddComponent<TextLabel>();
+        launcher.MessageBoxText = new SceneObject("MessageBoxText").AddComponent<Text>();
+        launcher.ConformText = new SceneObject("ConformText").AddComponent<Text>();
+        launcher.SliderText = new SceneObject("SliderText").AddComponent<Text>();
         launcher.Slider = new SceneObject("Slider").AddComponent<Slider>();
+        launcher.Slider.MaxValue = 100f;
         messageBox.SetActive(false);
     }
 }
