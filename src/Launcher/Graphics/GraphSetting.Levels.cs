@@ -5,27 +5,13 @@ using Engine.Tasks;
 
 namespace Korvane;
 
-// The renderer levels: their default records and how a level is applied.
+// How a renderer level is applied.
 public partial class GraphSetting
 {
     private const string ActorEdgeLightKeyword = "_ACTOR_EDGE_LIGHT";
 
     // Frames between a resolution change and the line that reports the screen size the host ended up with.
     private const int ResolutionReportDelayFrames = 5;
-
-    private static readonly Dictionary<int, int> _defaultResolutionBase = new() { [0] = 900, [1] = 900, [2] = 1080 };
-    private static readonly Dictionary<int, int> _defaultTargetFrame = new() { [0] = 30, [1] = 30, [2] = 30 };
-
-    // The records are owned by the map and changed in place by the overrides; nothing replaces them.
-    private static readonly OrderedDictionary<ERendererLevel, RendererConf> _defaultRendererConf = BuiltInRecords();
-
-    // In this order: Low, Medium, High.
-    private static OrderedDictionary<ERendererLevel, RendererConf> BuiltInRecords() => new()
-    {
-        [ERendererLevel.Low] = new RendererConf { QualityLevel = 0, RendererScaleIndex = 0, RendererResolutionIndex = 0, TargetFrameIndex = 0, AAMode = AAMethod.None },
-        [ERendererLevel.Medium] = new RendererConf { QualityLevel = 1, RendererScaleIndex = 1, RendererResolutionIndex = 1, TargetFrameIndex = 1, AAMode = AAMethod.None },
-        [ERendererLevel.High] = new RendererConf { QualityLevel = 2, RendererScaleIndex = 2, RendererResolutionIndex = 2, TargetFrameIndex = 2, AAMode = AAMethod.MSAAx2 },
-    };
 
     /// <summary>
     /// Applies a renderer level: its quality level, a full-screen resolution whose width is the recorded screen
@@ -81,22 +67,6 @@ public partial class GraphSetting
         await FrameTask.DelayFrames(ResolutionReportDelayFrames);
         XLog.Warning(Format("w:{0}, h:{1}", Screen.Width, Screen.Height));
     }
-
-    /// <summary>Back to a new process's state, the preference store aside: no screen size, the built-in records, no handlers.</summary>
-    internal static void ResetForTests()
-    {
-        OriginalWidth = OriginalHeight = 0;
-        onGraphSettingChangedEvent = null;
-        foreach (var (level, builtIn) in BuiltInRecords())
-        {
-            var conf = _defaultRendererConf[level];
-            (conf.QualityLevel, conf.RendererScaleIndex, conf.RendererResolutionIndex, conf.TargetFrameIndex, conf.AAMode) =
-                (builtIn.QualityLevel, builtIn.RendererScaleIndex, builtIn.RendererResolutionIndex, builtIn.TargetFrameIndex, builtIn.AAMode);
-        }
-    }
-
-    /// <summary>How many handlers the change event holds.</summary>
-    internal static int ChangeHandlerCount => onGraphSettingChangedEvent?.GetInvocationList().Length ?? 0;
 
     private static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
 }

@@ -24,6 +24,20 @@ public partial class GraphSetting
     // A field-like event: its add and remove swap the handler list with a compare-and-exchange loop, without a lock.
     private static event Action? onGraphSettingChangedEvent;
 
+    private static readonly Dictionary<int, int> _defaultResolutionBase = new() { [0] = 900, [1] = 900, [2] = 1080 };
+    private static readonly Dictionary<int, int> _defaultTargetFrame = new() { [0] = 30, [1] = 30, [2] = 30 };
+
+    // The records are owned by the map and changed in place by the overrides; nothing replaces them.
+    private static readonly OrderedDictionary<ERendererLevel, RendererConf> _defaultRendererConf = BuiltInRecords();
+
+    // In this order: Low, Medium, High.
+    private static OrderedDictionary<ERendererLevel, RendererConf> BuiltInRecords() => new()
+    {
+        [ERendererLevel.Low] = new RendererConf { QualityLevel = 0, RendererScaleIndex = 0, RendererResolutionIndex = 0, TargetFrameIndex = 0, AAMode = AAMethod.None },
+        [ERendererLevel.Medium] = new RendererConf { QualityLevel = 1, RendererScaleIndex = 1, RendererResolutionIndex = 1, TargetFrameIndex = 1, AAMode = AAMethod.None },
+        [ERendererLevel.High] = new RendererConf { QualityLevel = 2, RendererScaleIndex = 2, RendererResolutionIndex = 2, TargetFrameIndex = 2, AAMode = AAMethod.MSAAx2 },
+    };
+
     /// <summary>Does nothing; every member is static.</summary>
     public GraphSetting()
     {
@@ -124,6 +138,22 @@ public partial class GraphSetting
         Log();
         onGraphSettingChangedEvent?.Invoke();
     }
+
+    /// <summary>Back to a new process's state, the preference store aside: no screen size, the built-in records, no handlers.</summary>
+    internal static void ResetForTests()
+    {
+        OriginalWidth = OriginalHeight = 0;
+        onGraphSettingChangedEvent = null;
+        foreach (var (level, builtIn) in BuiltInRecords())
+        {
+            var conf = _defaultRendererConf[level];
+            (conf.QualityLevel, conf.RendererScaleIndex, conf.RendererResolutionIndex, conf.TargetFrameIndex, conf.AAMode) =
+                (builtIn.QualityLevel, builtIn.RendererScaleIndex, builtIn.RendererResolutionIndex, builtIn.TargetFrameIndex, builtIn.AAMode);
+        }
+    }
+
+    /// <summary>How many handlers the change event holds.</summary>
+    internal static int ChangeHandlerCount => onGraphSettingChangedEvent?.GetInvocationList().Length ?? 0;
 
     private static void Store(string key, int value)
     {
