@@ -25,7 +25,12 @@ internal static class BuiltInContent
     private static PipelineConfigAsset CreatePipelineAsset()
     {
         var pipeline = new PipelineConfigAsset { Name = "Pipeline" };
-        pipeline.RendererDataList.Add(new CustomRendererData { Name = "CustomRenderer" });
+        pipeline.RendererDataList.Add(new CustomRendererData
+        {
+            Name = "CustomRenderer",
+            finalBlitPS = Shader.Find(BuiltinShaders.FinalBlit),
+            blitGammaConversionPS = Shader.Find(BuiltinShaders.GammaConversion),
+        });
         return pipeline;
     }
 }
