@@ -1,17 +1,79 @@
 using Engine;
+using Engine.Rendering;
+using Engine.Serialization;
 using Korvane;
+using Korvane.Player;
+using Tools.ContentServer;
 
-// Stand-in until the real player arrives: brings the logger up as start-up does and shows every kind of line.
-XLog.LogLevel = 1;
-XLog.Init();
+PlayerOptions options;
+try
+{
+    options = PlayerOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(PlayerOptions.Usage);
+    return 2;
+}
 
-XLog.Info("Player: logger ready, build {0} ({1})", GameVersion.GetProgramVersion(), GameVersion.BuildVersionValue());
-XLog.Warning("Player: this is a warning line");
-XLog.Error("Player: this is an error line");
-XLog.Debug("Player: debug lines need a log level above 1, so this one is dropped");
-EngineLog.Log("Player: a plain engine line reaches the files only at log level 2 or above");
-EngineLog.LogWarning("Player: an engine warning is filed at log level 1");
-XLog.Info("Player: log files are {0}/{1} and {0}/{2}", XLog.LogDir, XLog.LogFileNames[0], XLog.LogFileNames[1]);
+if (options.Help)
+{
+    Console.WriteLine(PlayerOptions.Usage);
+    return 0;
+}
 
-// Quitting gives the writer up to a second to put the queued records on disk.
-Application.Quit();
+if (options.Window)
+{
+    Console.Error.WriteLine("Player: this build has no window host yet; run it with --headless.");
+    return 2;
+}
+
+Application.Platform = options.Platform;
+if (options.DataFolder is not null)
+    Application.PersistentDataPath = options.DataFolder;
+
+StaticContentServer? server = null;
+try
+{
+    if (options.ServeFolder is not null)
+        server = await EmbeddedContentHost.StartAsync(options.ServeFolder, GameVersion.OSS_BASE);
+
+    using var host = new HeadlessRenderHost();
+    var runner = new FrameRunner(host, options.FrameLimit);
+    ConsoleCancelEventHandler onCancel = (_, e) =>
+    {
+        e.Cancel = true;
+        runner.RequestQuit();
+    };
+    Console.CancelKeyPress += onCancel;
+    try
+    {
+        BuiltInContent.Register();
+        Time.TimeScale = options.TimeScale;
+        if (SceneManager.BuiltInScenes.Count == 0)
+            throw new InvalidOperationException("The built-in resources list no scenes (" + Resources.SceneListFileName + ").");
+        var boot = SceneManager.LoadSceneAsync(SceneManager.BuiltInScenes.BootSceneName);
+        host.RunUntil(boot, maxFrames: 60);
+        boot.GetAwaiter().GetResult();
+        var frames = runner.Run();
+        Console.WriteLine("Player: quit after " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+    }
+    finally
+    {
+        Console.CancelKeyPress -= onCancel;
+    }
+
+    return 0;
+}
+catch (Exception e) when (e is IOException or AssetLoadException or InvalidOperationException or UnauthorizedAccessException or TimeoutException)
+{
+    Console.Error.WriteLine("Player: " + e.Message);
+    Application.Quit();
+    return 1;
+}
+finally
+{
+    if (server is not null)
+        await server.DisposeAsync();
+}

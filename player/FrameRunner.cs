@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Korvane.Player;
+
+/// <summary>
+/// Runs the headless host's frames at most as fast as its frame time in wall-clock time, so downloads and other
+/// outside work keep pace with the frames, until the application quits or the frame limit is reached.
+/// </summary>
+/// <remarks>Main thread only, except <see cref="RequestQuit"/>.</remarks>
+internal sealed class FrameRunner(HeadlessHost host, long? frameLimit)
+{
+    private int _quitRequested;
+
+    /// <summary>Asks the loop to quit in order at its next frame; callable from any thread (Ctrl+C).</summary>
+    public void RequestQuit() => Interlocked.Exchange(ref _quitRequested, 1);
+
+    /// <summary>Runs frames; returns the number that ran.</summary>
+    public long Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var frameTicks = host.FrameTime.Ticks;
+        long frames = 0;
+        while (!Application.IsQuitting)
+        {
+            if (Volatile.Read(ref _quitRequested) != 0 || frames == frameLimit)
+            {
+                Application.Quit();
+                break;
+            }
+
+            host.RunFrame();
+            frames++;
+            var ahead = TimeSpan.FromTicks(frames * frameTicks) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero)
+                Thread.Sleep(ahead);
+        }
+
+        return frames;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Engine;
+
+namespace Korvane.Player;
+
+/// <summary>The player's command line.</summary>
+internal sealed record PlayerOptions
+{
+    public const string Usage = """
+        Usage: Player [options]
+          --platform <name>        platform to emulate: Android, iOS, Windows, OSX, Linux or a RuntimePlatform name (default: the host)
+          --data <folder>          persistent data folder (default: KORVANE_DATA_DIR or the user's application data)
+          --headless | --window    run without a window (default) or in a window
+          --fullscreen             full screen (window only)
+          --frames <n>             quit after n frames (default: no limit)
+          --time-scale <x>         scaled time runs x times as fast (default 1)
+          --screenshot <file.png>  where a screenshot goes (window only), taken at
+          --screenshot-frame <n>   frame n, or
+          --screenshot-handover    the hand-over to the downloaded game
+          --serve <folder>         content served on the loopback address of OSS_BASE (default: the patch the build made)
+          --no-serve               serve nothing
+        """;
+
+    public RuntimePlatform Platform { get; init; } = Application.Platform;
+
+    public string? DataFolder { get; init; }
+
+    public bool Window { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    public long? FrameLimit { get; init; }
+
+    public float TimeScale { get; init; } = 1f;
+
+    public string? ScreenshotFile { get; init; }
+
+    public long? ScreenshotFrame { get; init; }
+
+    public bool ScreenshotAtHandOver { get; init; }
+
+    /// <summary>The folder to serve; null serves nothing.</summary>
+    public string? ServeFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Patch");
+
+    public bool Help { get; init; }
+
+    /// <exception cref="ArgumentException">The line is malformed.</exception>
+    public static PlayerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new PlayerOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => ++i < args.Count ? args[i] : throw new ArgumentException(name + " needs a value.");
+            options = name switch
+            {
+                "--platform" => options with { Platform = ParsePlatform(Value()) },
+                "--data" => options with { DataFolder = Path.GetFullPath(Value()) },
+                "--headless" => options with { Window = false },
+                "--window" => options with { Window = true },
+                "--fullscreen" => options with { FullScreen = true },
+                "--frames" => options with { FrameLimit = ParsePositive(name, Value()) },
+                "--time-scale" => options with { TimeScale = ParseTimeScale(Value()) },
+                "--screenshot" => options with { ScreenshotFile = Path.GetFullPath(Value()) },
+                "--screenshot-frame" => options with { ScreenshotFrame = ParsePositive(name, Value()) },
+                "--screenshot-handover" => options with { ScreenshotAtHandOver = true },
+                "--serve" => options with { ServeFolder = Path.GetFullPath(Value()) },
+                "--no-serve" => options with { ServeFolder = null },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new ArgumentException("Unknown option " + name + "."),
+            };
+        }
+
+        return options.Check();
+    }
+
+    private PlayerOptions Check()
+    {
+        if ((ScreenshotFrame is not null || ScreenshotAtHandOver) && ScreenshotFile is null)
+            throw new ArgumentException("--screenshot-frame and --screenshot-handover need --screenshot <file.png>.");
+        if (ScreenshotFile is not null && ScreenshotFrame is null && !ScreenshotAtHandOver)
+            throw new ArgumentException("--screenshot needs --screenshot-frame <n> or --screenshot-handover.");
+        if (!Window && (FullScreen || ScreenshotFile is not null))
+            throw new ArgumentException("--fullscreen and screenshots need --window.");
+        return this;
+    }
+
+    private static RuntimePlatform ParsePlatform(string text) => text switch
+    {
+        "Android" => RuntimePlatform.Android,
+        "iOS" or "iPhone" => RuntimePlatform.IPhonePlayer,
+        "Windows" => RuntimePlatform.WindowsPlayer,
+        "OSX" or "macOS" => RuntimePlatform.OSXPlayer,
+        "Linux" => RuntimePlatform.LinuxPlayer,
+        _ when Enum.TryParse<RuntimePlatform>(text, ignoreCase: false, out var platform) && Enum.IsDefined(platform) && !char.IsAsciiDigit(text[0]) => platform,
+        _ => throw new ArgumentException("Unknown platform \"" + text + "\"."),
+    };
+
+    private static long ParsePositive(string name, string text)
+        => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new ArgumentException(name + " takes a whole number above 0, not \"" + text + "\".");
+
+    private static float ParseTimeScale(string text)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && value >= 0f
+            ? value
+            : throw new ArgumentException("--time-scale takes a number of at least 0, not \"" + text + "\".");
+}
