@@ -12,6 +12,10 @@ internal static class BuiltInContent
     /// <exception cref="Engine.Serialization.AssetLoadException">A built-in file is broken.</exception>
     public static void Register()
     {
+        // Built-in scenes name types of these assemblies; a type is resolved only against code already loaded.
+        _ = typeof(Engine.UI.Canvas).Assembly;
+        _ = typeof(Camera).Assembly;
+
         BuiltinShaders.RegisterAll();
         GraphicsSettings.RenderPipelineAsset = CreatePipelineAsset();
         QualitySettings.Levels = QualityLevelsAsset.CreateDefault();
