@@ -31,7 +31,7 @@ public abstract partial class GraphicsDevice
 
         var items = _drawItems.AsSpan(0, count);
         if (drawing.Sorting != SortingCriteria.None)
-            items.Sort(new DrawItemComparer(drawing.Sorting));
+            SpanSort.Sort(items, new DrawItemComparer(drawing.Sorting));
         foreach (ref readonly var item in items)
         {
             ref readonly var candidate = ref candidates[item.Index];
