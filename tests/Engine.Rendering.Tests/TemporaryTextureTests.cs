@@ -79,7 +79,7 @@ public sealed class TemporaryTextureTests : IDisposable
         Assert.Single(_device.Lines(RecordedKind.CreateTexture));
 
         _device.ClearLog();
-        for (var frame = 0; frame < TemporaryTexturePoolIdleFrames + 1; frame++)
+        for (var frame = 0; frame < TemporaryTexturePool.IdleFramesBeforeDestroy + 1; frame++)
             RunFrame(new RenderTextureDescriptor(128, 64));
 
         Assert.Equal(1, _device.LiveTextureCount);
@@ -99,8 +99,6 @@ public sealed class TemporaryTextureTests : IDisposable
     }
 
     public void Dispose() => _device.Dispose();
-
-    private const int TemporaryTexturePoolIdleFrames = 3;
 
     private void RunFrame(RenderTextureDescriptor descriptor)
     {
