@@ -24,7 +24,7 @@ public sealed class PrimitiveShape : Behaviour
         };
         var shader = Shader.Find(BuiltinShaders.Lit) ?? throw new InvalidOperationException("The lit shader is not registered.");
         var material = new Material(shader);
-        material.SetColor("_BaseColor", new Engine.Rendering.Color(color.R, color.G, color.B, color.A));
+        material.SetColor("_BaseColor", color);
         renderer.SharedMaterial = material;
     }
 }
