@@ -1,45 +1,153 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.UI;
 
 /// <summary>
-/// A visible UI element: a colour and what it adds to a camera's draw list. It draws while enabled and active,
-/// inside its object's rectangle (see <see cref="UIRect"/>).
+/// A visible piece of UI: a renderer whose mesh is rebuilt in canvas space when its content or rectangle changes,
+/// drawn with the UI shader ("Engine/UI": texture × <see cref="Color"/>, alpha blended) by the camera that shows
+/// its canvas, and by no other camera. Colours are as authored (sRGB). A graphic without a canvas above it is not
+/// drawn.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Renderer
 {
+    private static readonly int s_colorId = ShaderProperty.ToId("_Color");
+    private static readonly int s_mainTexId = ShaderProperty.ToId("_MainTex");
+
+    // Rebuilds run one at a time on the main thread, so they share one builder.
+    private static readonly UiMeshBuilder s_builder = new();
+
     [SerializeField]
     private Color _color = Color.White;
 
+    [SerializeField]
+    private bool _raycastTarget = true;
+
     private Material? _material;
+    private Mesh? _mesh;
+    private Canvas? _canvas;
+    private bool _contentChanged = true;
+    private Rect _builtRect;
+    private float _builtScale;
 
     private protected Graphic()
     {
+        CastShadows = false;
+        ReceiveShadows = false;
     }
 
-    /// <summary>The tint: multiplied with the texture (or the glyphs) when drawn.</summary>
+    /// <summary>The colour the texture is multiplied by, as authored (sRGB); alpha fades the graphic.</summary>
     public Color Color
     {
         get => _color;
-        set => _color = value;
+        set
+        {
+            _color = value;
+            _material?.SetColor(s_colorId, value);
+        }
     }
 
-    /// <summary>Adds this element's quads or text to <paramref name="list"/> for the rectangle <paramref name="rect"/>.</summary>
-    internal abstract void AddTo(UIDrawList list, Rect rect);
-
-    /// <summary>The material this element draws with ("Engine/UI"), made at the first draw and kept until destruction.</summary>
-    internal Material GetMaterial()
+    /// <summary>Whether the graphic catches pointer presses (and hides what lies under it from them).</summary>
+    public bool RaycastTarget
     {
-        if (!EngineObject.IsAlive(_material))
-            _material = Material.CreateEngineMaterial(BuiltinShaders.Get(BuiltinShaders.UI))!;
-        return _material;
+        get => _raycastTarget;
+        set => _raycastTarget = value;
+    }
+
+    /// <summary>The canvas the graphic belongs to: the nearest one on its object or above it.</summary>
+    public Canvas? Canvas => UiSpace.FindCanvas(Transform);
+
+    /// <summary>The graphic's rectangle in its canvas, canvas units; null without a canvas.</summary>
+    public Rect? CanvasRect => UiSpace.RectOf(Transform, out _);
+
+    /// <summary>
+    /// The mesh to draw for the camera being drawn, rebuilt first when needed; null when the graphic shows nothing
+    /// or that camera is not its canvas's.
+    /// </summary>
+    public override Mesh? DrawnMesh => Prepare() ? _mesh : null;
+
+    /// <summary>Canvas space to world space: the canvas's placement in front of its camera.</summary>
+    public override Matrix4x4 LocalToWorldMatrix => _canvas?.CanvasToWorldMatrix ?? Transform.LocalToWorldMatrix;
+
+    /// <summary>The texture drawn; null = plain colour.</summary>
+    private protected abstract Texture? MainTexture { get; }
+
+    /// <summary>Asks for the mesh to be rebuilt before the next draw.</summary>
+    private protected void SetContentChanged() => _contentChanged = true;
+
+    /// <summary>Whether the content made at the last rebuild is out of date for a reason of the subclass's own.</summary>
+    private protected virtual bool IsContentStale => false;
+
+    /// <summary>Adds the graphic's quads for <paramref name="rect"/> (canvas units) at <paramref name="scaleFactor"/> pixels per unit.</summary>
+    private protected abstract void Populate(UiMeshBuilder builder, Rect rect, float scaleFactor);
+
+    /// <summary>Makes sure the mesh and material match the graphic now; false when there is nothing to draw.</summary>
+    internal bool Prepare()
+    {
+        _canvas = Canvas;
+        if (_canvas is null || !_canvas.IsShown)
+            return false;
+        if (Rendering.Graphics.Device?.Camera.Camera is { } drawing && drawing != _canvas.Camera)
+            return false;
+
+        // Gathering the canvas's graphics gives each its sorting order for this frame's draws.
+        _canvas.OrderedGraphics();
+
+        var rect = UiSpace.RectOf(Transform, out _) ?? default;
+        var scale = _canvas.ScaleFactor;
+        if (_mesh is null || _contentChanged || IsContentStale || rect != _builtRect || scale != _builtScale)
+            Rebuild(rect, scale);
+
+        EnsureMaterial();
+        return _mesh!.VertexCount > 0;
+    }
+
+    /// <summary>
+    /// Empties the renderer's material slot once the cameras have drawn. The slot is stored with the object, and the
+    /// graphic's own material is made at run time and belongs to no file, so it sits there only while cameras draw:
+    /// a scene saved or copied afterwards holds no reference to it.
+    /// </summary>
+    protected override void OnGUI()
+    {
+        if (SharedMaterial == _material)
+            SharedMaterial = null;
     }
 
     protected override void OnDestroy()
     {
-        if (_material is not null)
-            DestroyImmediate(_material);
+        DestroyImmediate(_material);
+        DestroyImmediate(_mesh);
         _material = null;
+        _mesh = null;
+    }
+
+    private void Rebuild(Rect rect, float scale)
+    {
+        var builder = s_builder;
+        builder.Clear();
+        Populate(builder, rect, scale);
+        _mesh ??= new Mesh { Name = Name, HideFlags = HideFlags.DontSaveInEditor };
+        builder.ApplyTo(_mesh);
+        _builtRect = rect;
+        _builtScale = scale;
+        _contentChanged = false;
+    }
+
+    private void EnsureMaterial()
+    {
+        if (_material is null)
+        {
+            _material = new Material(BuiltinShaders.Get(BuiltinShaders.UI)) { Name = Name, HideFlags = HideFlags.DontSaveInEditor };
+            _material.SetColor(s_colorId, _color);
+        }
+
+        var texture = MainTexture;
+        if (_material.GetTexture(s_mainTexId) != texture)
+            _material.SetTexture(s_mainTexId, texture);
+
+        // Each graphic draws with its own material, also a copy of a graphic whose slot was not empty.
+        if (SharedMaterial != _material)
+            SharedMaterial = _material;
     }
 }

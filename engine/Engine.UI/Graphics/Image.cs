@@ -1,23 +1,28 @@
 namespace Engine.UI;
 
-/// <summary>A rectangle filled with its colour, times its texture when it has one.</summary>
+/// <summary>A rectangle of colour, optionally showing a texture stretched over it (tinted by the colour).</summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class Image : Graphic
 {
     [SerializeField]
-    private Texture2D? _texture;
+    private Texture? _texture;
 
     private Image()
     {
     }
 
-    /// <summary>The picture; null draws the plain colour.</summary>
-    public Texture2D? Texture
+    /// <summary>The texture shown; null = plain colour.</summary>
+    public Texture? Texture
     {
-        get => _texture;
+        get => IsAlive(_texture) ? _texture : null;
         set => _texture = value;
     }
 
-    internal override void AddTo(UIDrawList list, Rect rect)
-        => list.AddQuad(rect, Color, IsAlive(_texture) ? _texture : null, this);
+    private protected override Texture? MainTexture => Texture;
+
+    private protected override void Populate(UiMeshBuilder builder, Rect rect, float scaleFactor)
+    {
+        if (rect.Width > 0f && rect.Height > 0f)
+            builder.AddQuad(rect, UvRect.Full);
+    }
 }

@@ -95,7 +95,7 @@ public partial class Launcher
     /// </summary>
     public void Launch()
     {
-        SliderText.Value = InitText;
+        SliderText.Text = InitText;
         var entry = Assemblies[(int)AssemblyIndex.Game]?.GetType("LauncherEx")?.GetMethod("Launch");
         if (entry is null)
         {

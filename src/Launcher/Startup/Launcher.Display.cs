@@ -18,13 +18,13 @@ public partial class Launcher
     /// <summary>Root of the message box; inactive until a box is shown.</summary>
     public SceneObject MessageBox = null!;
 
-    public Text MessageBoxText = null!;
+    public Label MessageBoxText = null!;
 
     /// <summary>The status line above the progress slider.</summary>
-    public Text SliderText = null!;
+    public Label SliderText = null!;
 
     /// <summary>The caption of the box's only button.</summary>
-    public Text ConformText = null!;
+    public Label ConformText = null!;
 
     /// <summary>Progress, 0 to 100.</summary>
     public Slider Slider = null!;
@@ -38,7 +38,7 @@ public partial class Launcher
     {
         Launcher_Text = JsonNode.Parse(Resources.Load<TextAsset>("Launcher_Text")?.Text
             ?? throw new InvalidOperationException("The built-in text resource \"Launcher_Text\" is missing."));
-        SliderText.Value = GetText("Check_Version");
+        SliderText.Text = GetText("Check_Version");
         Slider.Value = 0f;
         DownloadText = GetText("Download");
         InitText = GetText("Init");
@@ -85,8 +85,8 @@ public partial class Launcher
 
     private void ShowMessageBox(string key, bool isConform, Action? onConform)
     {
-        MessageBoxText.Value = GetText(key);
-        ConformText.Value = GetText(isConform ? "Conform" : "Retry");
+        MessageBoxText.Text = GetText(key);
+        ConformText.Text = GetText(isConform ? "Conform" : "Retry");
         MessageBox.SetActive(true);
         OnConformAction = onConform;
     }
@@ -109,7 +109,7 @@ public partial class Launcher
     // The slider follows the number of files, the text the bytes.
     private void OnDownloadProgressUpdateFunction(int totalDownloadCount, int currentDownloadCount, long totalDownloadBytes, long currentDownloadBytes)
     {
-        SliderText.Value = DownloadText + " " + FormatBytes(currentDownloadBytes) + "/" + FormatBytes(totalDownloadBytes);
+        SliderText.Text = DownloadText + " " + FormatBytes(currentDownloadBytes) + "/" + FormatBytes(totalDownloadBytes);
         Slider.Value = (float)currentDownloadCount / totalDownloadCount * 100f;
     }
 }

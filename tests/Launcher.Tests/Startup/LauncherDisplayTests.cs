@@ -43,7 +43,7 @@ public sealed class LauncherDisplayTests
 
         var launcher = world.LoadLauncher();
 
-        Assert.Equal(expected, launcher.SliderText.Value);
+        Assert.Equal(expected, launcher.SliderText.Text);
         Assert.Equal(0f, launcher.Slider.Value);
     }
 

@@ -22,11 +22,11 @@ public sealed class LauncherTests
         XLog.LogLevel = 2;
 
         var launcher = world.LoadLauncher();
-        Assert.Equal("Check_Version", launcher.SliderText.Value);
+        Assert.Equal("Check_Version", launcher.SliderText.Text);
         var statusLines = new List<string>();
         world.RunUntil(() =>
         {
-            statusLines.Add(launcher.SliderText.Value);
+            statusLines.Add(launcher.SliderText.Text);
             return launcher.MainRoutine is { IsCompleted: true };
         }, "the hand-over");
 
@@ -35,7 +35,7 @@ public sealed class LauncherTests
         var total = build.Manifest.Bundles.Where(b => !File.Exists(Path.Combine(AssetSystemShipped(), b.File))).Sum(b => b.Size);
         Assert.Contains("Download " + Korvane.Launcher.FormatBytes(total) + "/" + Korvane.Launcher.FormatBytes(total), statusLines);
         Assert.Equal(100f, launcher.Slider.Value);
-        Assert.Equal("Init", launcher.SliderText.Value);
+        Assert.Equal("Init", launcher.SliderText.Text);
         Assert.False(launcher.EventSystem.ActiveSelf);
         Assert.Contains(world.XLines.Tagged("D"), l => l.StartsWith("[OnStartDownloadFileFunction] assets_game_data_patch_", StringComparison.Ordinal));
         Assert.Contains("[OnDownloadOverFunction] True", world.XLines.Tagged("D"));
@@ -93,7 +93,7 @@ public sealed class LauncherTests
 
         var launcher = world.LoadLauncher();
         Assert.Equal("Version_Fail", world.WaitForBox(launcher));
-        Assert.Equal("Retry", launcher.ConformText.Value);
+        Assert.Equal("Retry", launcher.ConformText.Text);
         var errors = world.Lines.Of(LogType.Error).Count;
         world.Host.RunFrames(30);
         Assert.Equal(errors, world.Lines.Of(LogType.Error).Count);
@@ -119,7 +119,7 @@ public sealed class LauncherTests
         var launcher = world.LoadLauncher();
 
         Assert.Equal("Version_Fail", world.WaitForBox(launcher));
-        Assert.Equal("Retry", launcher.ConformText.Value);
+        Assert.Equal("Retry", launcher.ConformText.Text);
         Assert.Single(world.Lines.Of(LogType.Exception));
         launcher.OnConform();
         Assert.Equal("Version_Fail", world.WaitForBox(launcher));
@@ -152,7 +152,7 @@ public sealed class LauncherTests
         var launcher = world.LoadLauncher();
 
         Assert.Equal("Dll_Fail", world.WaitForBox(launcher));
-        Assert.Equal("Conform", launcher.ConformText.Value);
+        Assert.Equal("Conform", launcher.ConformText.Text);
         Assert.Contains(world.XLines.Tagged("E"), l => l == "LoadAssembly Assets/Game/Data/Patch/Windows/Game.bytes not found");
         launcher.OnConform();
         Assert.True(Application.IsQuitting);
@@ -169,7 +169,7 @@ public sealed class LauncherTests
         world.RunLauncherToEnd(launcher);
 
         Assert.True(launcher.MessageBox.ActiveSelf);
-        Assert.Equal(("Dll_Fail", "Conform"), (launcher.MessageBoxText.Value, launcher.ConformText.Value));
+        Assert.Equal(("Dll_Fail", "Conform"), (launcher.MessageBoxText.Text, launcher.ConformText.Text));
         Assert.True(launcher.EventSystem.ActiveSelf);
         Assert.False(world.HandedOver(isReload: false));
         launcher.OnConform();
@@ -219,7 +219,7 @@ public sealed class LauncherTests
         }
 
         Assert.Equal("Dll_Update", world.WaitForBox(relaunched));
-        Assert.Equal("Conform", relaunched.ConformText.Value);
+        Assert.Equal("Conform", relaunched.ConformText.Text);
         var updates = world.Lines.Of(LogType.Log).Count(l => l.StartsWith("Updated package Version", StringComparison.Ordinal));
         world.Host.RunFrames(50);
         Assert.Equal(updates, world.Lines.Of(LogType.Log).Count(l => l.StartsWith("Updated package Version", StringComparison.Ordinal)));

@@ -200,7 +200,7 @@ internal sealed class StartupWorld : IDisposable
     public string WaitForBox(Korvane.Launcher launcher)
     {
         RunUntil(() => launcher.MessageBox.ActiveSelf, "a message box");
-        return launcher.MessageBoxText.Value;
+        return launcher.MessageBoxText.Text;
     }
 
     public bool HandedOver(bool isReload) => Lines.All.Any(l => l.Message.StartsWith("LauncherEx.Launch:" + isReload, StringComparison.Ordinal));
@@ -307,9 +307,9 @@ internal sealed class StartupWorld : IDisposable
         var launcher = new SceneObject("Launcher").AddComponent<Korvane.Launcher>();
         launcher.EventSystem = new SceneObject("EventSystem");
         launcher.MessageBox = messageBox;
-        launcher.MessageBoxText = new SceneObject("MessageBoxText").AddComponent<Text>();
-        launcher.ConformText = new SceneObject("ConformText").AddComponent<Text>();
-        launcher.SliderText = new SceneObject("SliderText").AddComponent<Text>();
+        launcher.MessageBoxText = new SceneObject("MessageBoxText").AddComponent<Label>();
+        launcher.ConformText = new SceneObject("ConformText").AddComponent<Label>();
+        launcher.SliderText = new SceneObject("SliderText").AddComponent<Label>();
         launcher.Slider = new SceneObject("Slider").AddComponent<Slider>();
         launcher.Slider.MaxValue = 100f;
         messageBox.SetActive(false);

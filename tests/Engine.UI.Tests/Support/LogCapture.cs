@@ -1,14 +1,14 @@
 namespace Engine.UI.Tests;
 
-/// <summary>Collects the engine log's lines of one kind while it lives.</summary>
+/// <summary>Collects the engine log's lines of the given kinds while it lives.</summary>
 internal sealed class LogCapture : IDisposable
 {
-    private readonly LogType _type;
+    private readonly LogType[] _types;
     private readonly List<string> _messages = [];
 
-    public LogCapture(LogType type)
+    public LogCapture(params LogType[] types)
     {
-        _type = type;
+        _types = types;
         EngineLog.LogMessageReceivedThreaded += OnMessage;
     }
 
@@ -25,7 +25,7 @@ internal sealed class LogCapture : IDisposable
 
     private void OnMessage(string message, string stackTrace, LogType type)
     {
-        if (type != _type)
+        if (!_types.Contains(type))
             return;
         lock (_messages)
             _messages.Add(message);
