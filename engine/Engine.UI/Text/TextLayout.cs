@@ -48,7 +48,7 @@ internal sealed class TextLayout
                 1 => rect.X + (rect.Width - line.Width) / 2f,
                 _ => rect.X + rect.Width - line.Width,
             };
-            var baseline = MathF.Round(top + ascent + l * lineHeight);
+            var baseline = Snap(top + ascent + l * lineHeight);
             var pen = 0f;
             for (var i = line.Start; i < line.End; i++)
             {
@@ -56,7 +56,7 @@ internal sealed class TextLayout
                 var glyph = atlas.Get(character.Glyph);
                 if (!glyph.IsEmpty)
                 {
-                    var left = MathF.Round(x + pen) + glyph.Left;
+                    var left = Snap(x + pen) + glyph.Left;
                     Glyphs.Add(new PlacedGlyph(new Rect(left, baseline + glyph.Top, glyph.Width, glyph.Height), glyph));
                 }
 
@@ -64,6 +64,9 @@ internal sealed class TextLayout
             }
         }
     }
+
+    // Halves round up everywhere, so equal steps stay equal.
+    private static float Snap(float pixels) => MathF.Floor(pixels + 0.5f);
 
     private void ReadCharacters(FontFace face, string text, int pixelSize)
     {
