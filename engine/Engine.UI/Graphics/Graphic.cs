@@ -5,8 +5,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// A visible piece of UI: a renderer whose mesh is rebuilt in canvas space when its content or rectangle changes,
-/// drawn with the UI shader ("Engine/UI": texture × <see cref="Color"/>, alpha blended) by the cameras that show
-/// its canvas. Colours are as authored (sRGB). A graphic without a canvas above it is not drawn.
+/// drawn with the UI shader ("Engine/UI": texture × <see cref="Color"/>, alpha blended) by the camera that shows
+/// its canvas, and by no other camera. Colours are as authored (sRGB). A graphic without a canvas above it is not
+/// drawn.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public abstract class Graphic : Renderer
@@ -60,7 +61,10 @@ public abstract class Graphic : Renderer
     /// <summary>The graphic's rectangle in its canvas, canvas units; null without a canvas.</summary>
     public Rect? CanvasRect => UiSpace.RectOf(Transform, out _);
 
-    /// <summary>The mesh to draw this frame, rebuilt first when needed; null when the graphic shows nothing.</summary>
+    /// <summary>
+    /// The mesh to draw for the camera being drawn, rebuilt first when needed; null when the graphic shows nothing
+    /// or that camera is not its canvas's.
+    /// </summary>
     public override Mesh? DrawnMesh => Prepare() ? _mesh : null;
 
     /// <summary>Canvas space to world space: the canvas's placement in front of its camera.</summary>
@@ -83,6 +87,8 @@ public abstract class Graphic : Renderer
     {
         _canvas = Canvas;
         if (_canvas is null || !_canvas.IsShown)
+            return false;
+        if (Rendering.Graphics.Device?.Camera.Camera is { } drawing && drawing != _canvas.Camera)
             return false;
         _canvas.OrderedGraphics();
 
