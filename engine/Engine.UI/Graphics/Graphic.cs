@@ -101,6 +101,17 @@ public abstract class Graphic : Renderer
         return _mesh!.VertexCount > 0;
     }
 
+    /// <summary>
+    /// Empties the renderer's material slot once the cameras have drawn. The slot is stored with the object, and the
+    /// graphic's own material is made at run time and belongs to no file, so it sits there only while cameras draw:
+    /// a scene saved or copied afterwards holds no reference to it.
+    /// </summary>
+    protected override void OnGUI()
+    {
+        if (SharedMaterial == _material)
+            SharedMaterial = null;
+    }
+
     protected override void OnDestroy()
     {
         DestroyImmediate(_material);
@@ -133,7 +144,7 @@ public abstract class Graphic : Renderer
         if (_material.GetTexture(s_mainTexId) != texture)
             _material.SetTexture(s_mainTexId, texture);
 
-        // A copy of this graphic starts with the original's material; each graphic draws with its own.
+        // Each graphic draws with its own material, also a copy of a graphic whose slot was not empty.
         if (SharedMaterial != _material)
             SharedMaterial = _material;
     }

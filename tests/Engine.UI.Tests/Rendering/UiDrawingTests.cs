@@ -99,6 +99,23 @@ public sealed class UiDrawingTests
     }
 
     [Fact]
+    public void A_copy_of_a_drawn_image_draws_with_a_material_of_its_own()
+    {
+        using var scene = new UiScene();
+        var original = UiFactory.CreateImage(scene.Root, "Logo", Color.White);
+        scene.Frame();
+
+        var copy = EngineObject.Instantiate(original, scene.Root);
+        copy.Name = "Copy";
+        copy.Color = new Color(1f, 0f, 0f);
+        scene.Frame();
+
+        var draws = scene.Device.Draws.ToDictionary(d => d.Renderer);
+        Assert.NotSame(draws["Logo"].Material, draws["Copy"].Material);
+        Assert.Equal((Color.White, new Color(1f, 0f, 0f)), (draws["Logo"].Material.GetColor("_Color"), draws["Copy"].Material.GetColor("_Color")));
+    }
+
+    [Fact]
     public void Every_glyph_quad_of_a_label_samples_its_inked_glyph_from_the_atlas()
     {
         using var scene = new UiScene();

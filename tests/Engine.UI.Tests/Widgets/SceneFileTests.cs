@@ -10,13 +10,9 @@ public sealed class SceneFileTests
     [Fact]
     public void UI_stored_in_a_scene_file_loads_with_its_settings_and_its_buttons_calls()
     {
-        using var host = new HeadlessRenderHost(screenWidth: 640, screenHeight: 360);
-        PointerInput.Reset();
-        var camera = new SceneObject("UICamera").AddComponent<Camera>();
-        camera.CullingMask = 1 << Layers.UI;
-        var canvas = UiFactory.CreateCanvas("Canvas", camera, new Vector2(1280f, 720f), 1f);
-        canvas.SortingOrder = 3;
-        UiFactory.CreateEventSystem();
+        using var scene = new UiScene();
+        var canvas = scene.Canvas;
+        (canvas.ReferenceResolution, canvas.MatchWidthOrHeight, canvas.SortingOrder) = (new Vector2(1280f, 720f), 1f, 3);
         var target = new SceneObject("Launcher").AddComponent<ClickTarget>();
         var button = UiFactory.CreateButton(canvas.Transform, "ConformButton", "确定", 30f, new Color(0.2f, 0.5f, 0.9f), Color.White);
         button.OnClick.Add(new ButtonCall(target.SceneObject, "ClickTarget", "Conform"));
@@ -25,13 +21,16 @@ public sealed class SceneFileTests
         label.RaycastTarget = false;
         label.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 40f));
         UiFactory.CreateSlider(canvas.Transform, "Slider", 0f, 100f, Color.Black, Color.White).Value = 40f;
+        scene.Frame();
+        Assert.Equal(5, scene.Device.Draws.Count);
         var labelRect = label.GetComponent<RectTransform>()!.GetCanvasRect();
         var bytes = AssetEncoder.EncodeScene(SceneManager.ActiveScene);
         SceneManager.BuiltInScenes.Add("Copy", AssetDecoder.CreateSceneBuilder(bytes, "Scenes/Copy.pellam", null));
 
-        var copy = Load(host, "Copy").GetRootObjects().ToDictionary(root => root.Name);
+        var copy = Load(scene.Host, "Copy").GetRootObjects().ToDictionary(root => root.Name);
         var loadedCanvas = copy["Canvas"].GetComponent<Canvas>()!;
         Assert.Same(copy["UICamera"].GetComponent<Camera>(), loadedCanvas.Camera);
+        Assert.NotSame(canvas.Camera, loadedCanvas.Camera);
         Assert.Equal((new Vector2(1280f, 720f), 1f, 3), (loadedCanvas.ReferenceResolution, loadedCanvas.MatchWidthOrHeight, loadedCanvas.SortingOrder));
         var loadedLabel = loadedCanvas.Transform.GetChild(1).SceneObject.GetComponent<Label>()!;
         Assert.Equal(("正在检查版本", 26f, TextAlignment.LowerRight, false, false), (loadedLabel.Text, loadedLabel.FontSize, loadedLabel.Alignment, loadedLabel.Wrap, loadedLabel.RaycastTarget));
@@ -44,10 +43,9 @@ public sealed class SceneFileTests
         Assert.Equal(new Color(0.2f, 0.5f, 0.9f), loadedButton.GetComponent<Image>()!.Color);
 
         // (960, 540) in canvas units is the middle of the 640 × 360 screen, where the button fills the canvas.
-        PointerInput.SetState(new Vector2(320f, 180f), isHeld: false, wentDown: true, wentUp: true);
-        host.RunFrame();
+        scene.Click(new Vector2(320f, 180f));
         Assert.Equal(["Conform"], copy["Launcher"].GetComponent<ClickTarget>()!.Calls);
-        PointerInput.Reset();
+        Assert.Equal(5, scene.Device.Draws.Count);
     }
 
     private static Scene Load(HeadlessHost host, string name)
