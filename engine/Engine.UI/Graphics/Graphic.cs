@@ -71,13 +71,13 @@ public abstract class Graphic : Renderer
     public override Matrix4x4 LocalToWorldMatrix => _canvas?.CanvasToWorldMatrix ?? Transform.LocalToWorldMatrix;
 
     /// <summary>The texture drawn; null = plain colour.</summary>
-    protected abstract Texture? MainTexture { get; }
+    private protected abstract Texture? MainTexture { get; }
 
     /// <summary>Asks for the mesh to be rebuilt before the next draw.</summary>
-    protected void SetContentChanged() => _contentChanged = true;
+    private protected void SetContentChanged() => _contentChanged = true;
 
     /// <summary>Whether the content made at the last rebuild is out of date for a reason of the subclass's own.</summary>
-    protected virtual bool IsContentStale => false;
+    private protected virtual bool IsContentStale => false;
 
     /// <summary>Adds the graphic's quads for <paramref name="rect"/> (canvas units) at <paramref name="scaleFactor"/> pixels per unit.</summary>
     private protected abstract void Populate(UiMeshBuilder builder, Rect rect, float scaleFactor);
@@ -90,6 +90,8 @@ public abstract class Graphic : Renderer
             return false;
         if (Rendering.Graphics.Device?.Camera.Camera is { } drawing && drawing != _canvas.Camera)
             return false;
+
+        // Gathering the canvas's graphics gives each its sorting order for this frame's draws.
         _canvas.OrderedGraphics();
 
         var rect = UiSpace.RectOf(Transform, out _) ?? default;
@@ -148,5 +150,4 @@ public abstract class Graphic : Renderer
         if (SharedMaterial != _material)
             SharedMaterial = _material;
     }
-
 }

@@ -18,7 +18,7 @@ public sealed class Image : Graphic
         set => _texture = value;
     }
 
-    protected override Texture? MainTexture => Texture;
+    private protected override Texture? MainTexture => Texture;
 
     private protected override void Populate(UiMeshBuilder builder, Rect rect, float scaleFactor)
     {

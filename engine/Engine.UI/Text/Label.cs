@@ -92,9 +92,9 @@ public sealed class Label : Graphic
     /// <summary>The font drawn with now: this label's, else the default one; null when there is none.</summary>
     public Font? ActiveFont => _font ?? UI.Font.Default;
 
-    protected override Texture? MainTexture => _atlas?.Texture;
+    private protected override Texture? MainTexture => _atlas?.Texture;
 
-    protected override bool IsContentStale => _atlas is not null && _atlas.Version != _atlasVersion;
+    private protected override bool IsContentStale => _atlas is not null && _atlas.Version != _atlasVersion;
 
     private protected override void Populate(UiMeshBuilder builder, Rect rect, float scaleFactor)
     {
