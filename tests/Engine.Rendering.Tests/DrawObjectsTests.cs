@@ -7,19 +7,20 @@ namespace Engine.Rendering.Tests;
 public sealed class DrawObjectsTests
 {
     [Fact]
-    public void Opaque_objects_draw_front_to_back_and_transparent_ones_back_to_front_each_by_sorting_order_first()
+    public void Opaque_objects_draw_front_to_back_and_transparent_ones_back_to_front_by_sorting_order_first_ties_in_order()
     {
         using var scene = Scene(out _);
         AddCube("Far", 20f);
         AddCube("Near", 5f);
         AddCube("Middle", 10f);
+        AddCube("MiddleToo", 10f);
         AddCube("GlassFar", 20f, transparent: true);
         AddCube("GlassNear", 5f, transparent: true);
         AddCube("Overlay", 30f, transparent: true).SortingOrder = 1;
 
         scene.Frame();
 
-        Assert.Equal(["Near", "Middle", "Far", "GlassFar", "GlassNear", "Overlay"], DrawnObjects(scene));
+        Assert.Equal(["Near", "Middle", "MiddleToo", "Far", "GlassFar", "GlassNear", "Overlay"], DrawnObjects(scene));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class CullingResults
     /// <summary>Whether some gathered renderer casts shadows.</summary>
     public bool HasShadowCasters { get; internal set; }
 
-    /// <summary>The lights, main-light candidates first by brightness order of the pipeline (see FrameRenderData).</summary>
+    /// <summary>The lights that affect the view: directional ones first, each kind in the order the lights were enabled.</summary>
     public ReadOnlySpan<VisibleLight> VisibleLights => CollectionsMarshal.AsSpan(_lights);
 
     /// <summary>The camera position the distances were measured from.</summary>

@@ -4,6 +4,8 @@ public abstract partial class GraphicsDevice
 {
     private DrawItem[] _drawItems = new DrawItem[256];
     private ulong[] _drawKeys = new ulong[256];
+    private DrawItem[] _sortedItems = new DrawItem[256];
+    private ulong[] _sortedKeys = new ulong[256];
 
     private void DrawRenderers(in DrawRenderersCommand command)
     {
@@ -30,6 +32,8 @@ public abstract partial class GraphicsDevice
             {
                 Array.Resize(ref _drawItems, count * 2);
                 Array.Resize(ref _drawKeys, count * 2);
+                Array.Resize(ref _sortedItems, count * 2);
+                Array.Resize(ref _sortedKeys, count * 2);
             }
 
             _drawItems[count] = new DrawItem(i, overrideMaterial is null ? ownPass : drawing.OverrideMaterialPassIndex);
@@ -39,7 +43,7 @@ public abstract partial class GraphicsDevice
 
         var items = _drawItems.AsSpan(0, count);
         if (sorting != SortingCriteria.None)
-            SortByKey(_drawKeys.AsSpan(0, count), items);
+            SortByKey(_drawKeys.AsSpan(0, count), items, _sortedKeys, _sortedItems);
         foreach (ref readonly var item in items)
         {
             ref readonly var candidate = ref candidates[item.Index];
@@ -68,25 +72,54 @@ public abstract partial class GraphicsDevice
         return key;
     }
 
-    /// <summary>Sorts by key; equal keys keep the candidates' order, so the result is exact.</summary>
-    private static void SortByKey(Span<ulong> keys, Span<DrawItem> items)
+    /// <summary>
+    /// Sorts by key, keeping the candidates' order among equal keys: a least-significant-digit radix sort, one
+    /// pass per byte in which the keys differ.
+    /// </summary>
+    private static void SortByKey(Span<ulong> keys, Span<DrawItem> items, ulong[] keyBuffer, DrawItem[] itemBuffer)
     {
-        keys.Sort(items);
-        var start = 0;
-        for (var i = 1; i <= keys.Length; i++)
+        if (keys.Length < 2)
+            return;
+        ulong differing = 0;
+        foreach (var key in keys)
+            differing |= key ^ keys[0];
+
+        Span<int> offsets = stackalloc int[256];
+        var sourceKeys = keys;
+        var sourceItems = items;
+        var targetKeys = keyBuffer.AsSpan(0, keys.Length);
+        var targetItems = itemBuffer.AsSpan(0, keys.Length);
+        for (var shift = 0; shift < 64; shift += 8)
         {
-            if (i < keys.Length && keys[i] == keys[start])
+            if (((differing >> shift) & 0xFF) == 0)
                 continue;
-            if (i - start > 1)
-                SpanSort.Sort(items[start..i], default(ByIndex));
-            start = i;
+            offsets.Clear();
+            foreach (var key in sourceKeys)
+                offsets[(int)((key >> shift) & 0xFF)]++;
+            var total = 0;
+            for (var digit = 0; digit < 256; digit++)
+                (offsets[digit], total) = (total, total + offsets[digit]);
+            for (var i = 0; i < sourceKeys.Length; i++)
+            {
+                var slot = offsets[(int)((sourceKeys[i] >> shift) & 0xFF)]++;
+                targetKeys[slot] = sourceKeys[i];
+                targetItems[slot] = sourceItems[i];
+            }
+
+            var spareKeys = sourceKeys;
+            var spareItems = sourceItems;
+            sourceKeys = targetKeys;
+            sourceItems = targetItems;
+            targetKeys = spareKeys;
+            targetItems = spareItems;
+        }
+
+        if (sourceItems != items)
+        {
+            sourceKeys.CopyTo(keys);
+            sourceItems.CopyTo(items);
         }
     }
 
     private readonly record struct DrawItem(int Index, int Pass);
-
-    private readonly struct ByIndex : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y) => x.Index.CompareTo(y.Index);
-    }
 }
