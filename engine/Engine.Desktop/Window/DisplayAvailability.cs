@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop.Window;
+
+/// <summary>Tells, without opening a window, whether this process can open one with a GL context.</summary>
+public static class DisplayAvailability
+{
+    private static readonly Lazy<string?> s_reason = new(FindReason);
+
+    /// <summary>Why no window can be opened here, or null when one can. Any thread.</summary>
+    public static string? UnavailableReason => s_reason.Value;
+
+    private static string? FindReason()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return "libGL.so.1 is not installed (a GL driver such as Mesa is needed).";
+        NativeLibrary.Free(gl);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "No X display: DISPLAY is not set (run under xvfb-run).";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "libX11.so.6 is not installed.";
+        try
+        {
+            return CanOpenDisplay(x11) ? null : "The X display " + display + " cannot be opened.";
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    private static unsafe bool CanOpenDisplay(nint x11)
+    {
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var connection = open(null);
+        if (connection == 0)
+            return false;
+        close(connection);
+        return true;
+    }
+}
