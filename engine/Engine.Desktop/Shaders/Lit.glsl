@@ -1,0 +1,104 @@
+// Lit objects: the main directional light with its shadow map, plus ambient light.
+uniform vec4 _BaseColor;
+uniform sampler2D _BaseMap;
+
+#pass ForwardLit
+uniform vec4 _MainLightPosition; // xyz: direction towards the light
+uniform vec4 _MainLightColor;
+uniform vec4 _AmbientColor;
+#ifdef _MAIN_LIGHT_SHADOWS
+uniform sampler2DShadow _MainLightShadowmapTexture;
+uniform vec4 _MainLightShadowmapTexture_TexelSize;
+uniform mat4 _MainLightWorldToShadow;
+uniform vec4 _MainLightShadowParams; // x: strength
+#endif
+#vertex
+out vec2 v_Uv;
+out vec3 v_WorldPosition;
+out vec3 v_WorldNormal;
+void main()
+{
+    vec4 world = _ObjectToWorld * vec4(a_Position, 1.0);
+    v_Uv = a_Uv;
+    v_WorldPosition = world.xyz;
+    v_WorldNormal = mat3(_ObjectToWorld) * a_Normal;
+    gl_Position = _MatrixVP * world;
+}
+#fragment
+in vec2 v_Uv;
+in vec3 v_WorldPosition;
+in vec3 v_WorldNormal;
+
+float MainLightShadow(vec3 worldPosition)
+{
+#ifdef _MAIN_LIGHT_SHADOWS
+    vec4 coord = _MainLightWorldToShadow * vec4(worldPosition, 1.0);
+    coord.xyz /= coord.w;
+    if (any(lessThan(coord.xyz, vec3(0.0))) || any(greaterThan(coord.xyz, vec3(1.0))))
+        return 1.0;
+    // 2 × 2 taps, each bilinear-compared: soft enough edges for a stand-in.
+    vec2 d = _MainLightShadowmapTexture_TexelSize.xy * 0.5;
+    float lit = 0.25 * (texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(-d.x, -d.y), coord.z))
+        + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(d.x, -d.y), coord.z))
+        + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(-d.x, d.y), coord.z))
+        + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(d.x, d.y), coord.z)));
+    return mix(1.0, lit, _MainLightShadowParams.x);
+#else
+    return 1.0;
+#endif
+}
+
+void main()
+{
+    vec4 albedo = texture(_BaseMap, v_Uv) * _BaseColor;
+    vec3 normal = normalize(v_WorldNormal);
+    float diffuse = max(dot(normal, normalize(_MainLightPosition.xyz)), 0.0) * MainLightShadow(v_WorldPosition);
+    vec3 color = albedo.rgb * (_AmbientColor.rgb + _MainLightColor.rgb * diffuse);
+    o_Color = OutputColor(vec4(color, albedo.a));
+}
+
+#pass ShadowCaster
+uniform vec4 _ShadowBias; // x: depth bias, y: normal bias, in world units
+uniform vec4 _LightDirection; // xyz: direction towards the light
+#vertex
+void main()
+{
+    vec3 world = (_ObjectToWorld * vec4(a_Position, 1.0)).xyz;
+    vec3 normal = normalize(mat3(_ObjectToWorld) * a_Normal);
+    vec3 towardsLight = normalize(_LightDirection.xyz);
+    world -= towardsLight * _ShadowBias.x;
+    world -= normal * _ShadowBias.y * (1.0 - abs(dot(normal, towardsLight)));
+    gl_Position = _MatrixVP * vec4(world, 1.0);
+}
+#fragment
+void main()
+{
+    o_Color = vec4(0.0);
+}
+
+#pass DepthOnly
+#vertex
+void main()
+{
+    gl_Position = ObjectToClip(a_Position);
+}
+#fragment
+void main()
+{
+    o_Color = vec4(0.0);
+}
+
+#pass DepthNormals
+#vertex
+out vec3 v_ViewNormal;
+void main()
+{
+    v_ViewNormal = mat3(_MatrixV) * (mat3(_ObjectToWorld) * a_Normal);
+    gl_Position = ObjectToClip(a_Position);
+}
+#fragment
+in vec3 v_ViewNormal;
+void main()
+{
+    o_Color = vec4(normalize(v_ViewNormal) * 0.5 + 0.5, 0.0);
+}
