@@ -6,6 +6,7 @@ uniform mat4 _MatrixV;
 uniform mat4 _MatrixP;
 uniform mat4 _MatrixVP;
 uniform mat4 _MatrixInvVP;
+uniform float _ReceiveShadows; // 1 unless the drawn renderer does not receive shadows
 
 vec3 LinearToSrgb(vec3 c)
 {
@@ -23,6 +24,7 @@ vec3 SrgbToLinear(vec3 c)
 layout(location = 0) in vec3 a_Position;
 layout(location = 1) in vec2 a_Uv;
 layout(location = 2) in vec3 a_Normal;
+layout(location = 3) in vec4 a_Color;
 
 vec4 ObjectToClip(vec3 position)
 {
@@ -32,6 +34,18 @@ vec4 ObjectToClip(vec3 position)
 
 #ifdef FRAGMENT
 layout(location = 0) out vec4 o_Color;
+
+// A full-screen copy's source may hold gamma-space colour (FORCE_GAMMA) and its destination may need sRGB values
+// written (_LINEAR_TO_SRGB_CONVERSION, a back buffer that does not encode): this gives what the destination wants.
+vec4 CopyOutputColor(vec4 color)
+{
+#if defined(FORCE_GAMMA) && !defined(_LINEAR_TO_SRGB_CONVERSION)
+    color.rgb = SrgbToLinear(color.rgb);
+#elif !defined(FORCE_GAMMA) && defined(_LINEAR_TO_SRGB_CONVERSION)
+    color.rgb = LinearToSrgb(color.rgb);
+#endif
+    return color;
+}
 
 // With FORCE_GAMMA the colour is written in gamma space, so it blends as it was authored (the overlay path).
 vec4 OutputColor(vec4 color)

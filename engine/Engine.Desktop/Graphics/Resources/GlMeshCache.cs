@@ -4,10 +4,10 @@ using Silk.NET.OpenGL;
 namespace Engine.Desktop.Graphics.Resources;
 
 /// <summary>
-/// The GPU copies of meshes: a vertex array per mesh with positions (attribute 0), texture coordinates (1) and
-/// normals (2), uploaded when the mesh is first drawn and again when its <see cref="Mesh.Version"/> moves on. A
-/// mesh without texture coordinates or normals reads zeros there. Copies of destroyed meshes are freed by
-/// <see cref="FreeDestroyed"/>.
+/// The GPU copies of meshes: a vertex array per mesh with positions (attribute 0), texture coordinates (1),
+/// normals (2) and colours (3), uploaded when the mesh is first drawn and again when its <see cref="Mesh.Version"/>
+/// moves on. A mesh without texture coordinates or normals reads zeros there, and white for its colours. Copies of
+/// destroyed meshes are freed by <see cref="FreeDestroyed"/>.
 /// </summary>
 /// <remarks>Main thread only (the GL context's thread).</remarks>
 internal sealed class GlMeshCache : IDisposable
@@ -15,6 +15,7 @@ internal sealed class GlMeshCache : IDisposable
     public const uint PositionAttribute = 0;
     public const uint UvAttribute = 1;
     public const uint NormalAttribute = 2;
+    public const uint ColorAttribute = 3;
 
     private readonly GL _gl;
     private readonly Dictionary<Mesh, GlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -37,6 +38,13 @@ internal sealed class GlMeshCache : IDisposable
         _gl.BindVertexArray(gpu.VertexArray);
         if (gpu.Version != mesh.Version || gpu.IndexCount < 0)
             Upload(mesh, gpu);
+
+        // The value of an attribute without an array belongs to the context, not the vertex array.
+        if (!gpu.HasUv)
+            _gl.VertexAttrib4(UvAttribute, 0f, 0f, 0f, 1f);
+        if (!gpu.HasNormals)
+            _gl.VertexAttrib4(NormalAttribute, 0f, 0f, 0f, 1f);
+        _gl.VertexAttrib4(ColorAttribute, 1f, 1f, 1f, 1f);
         return gpu.IndexCount;
     }
 
@@ -68,8 +76,8 @@ internal sealed class GlMeshCache : IDisposable
     private unsafe void Upload(Mesh mesh, GlMesh gpu)
     {
         Attribute<Vector3>(gpu.Positions, PositionAttribute, 3, mesh.Vertices);
-        Attribute<Vector2>(gpu.Uvs, UvAttribute, 2, mesh.Uv);
-        Attribute<Vector3>(gpu.Normals, NormalAttribute, 3, mesh.Normals);
+        gpu.HasUv = Attribute<Vector2>(gpu.Uvs, UvAttribute, 2, mesh.Uv);
+        gpu.HasNormals = Attribute<Vector3>(gpu.Normals, NormalAttribute, 3, mesh.Normals);
         var triangles = mesh.Triangles;
         _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, gpu.Indices);
         fixed (int* data = triangles)
@@ -79,14 +87,14 @@ internal sealed class GlMeshCache : IDisposable
         GlErrors.Check(_gl, "uploading the mesh \"" + mesh.Name + "\"");
     }
 
-    private unsafe void Attribute<T>(uint buffer, uint location, int components, T[] values)
+    /// <summary>Fills one attribute's buffer; false (and the attribute off) when the mesh has no such values.</summary>
+    private unsafe bool Attribute<T>(uint buffer, uint location, int components, T[] values)
         where T : unmanaged
     {
         if (values.Length == 0)
         {
             _gl.DisableVertexAttribArray(location);
-            _gl.VertexAttrib4(location, 0f, 0f, 0f, 1f);
-            return;
+            return false;
         }
 
         _gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
@@ -94,6 +102,7 @@ internal sealed class GlMeshCache : IDisposable
             _gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(values.Length * sizeof(T)), data, BufferUsageARB.StaticDraw);
         _gl.EnableVertexAttribArray(location);
         _gl.VertexAttribPointer(location, components, VertexAttribPointerType.Float, false, (uint)sizeof(T), null);
+        return true;
     }
 
     private void Delete(GlMesh gpu)
@@ -121,5 +130,9 @@ internal sealed class GlMeshCache : IDisposable
 
         /// <summary>-1 until the first upload.</summary>
         public int IndexCount { get; set; } = -1;
+
+        public bool HasUv { get; set; }
+
+        public bool HasNormals { get; set; }
     }
 }

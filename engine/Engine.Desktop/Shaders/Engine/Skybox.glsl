@@ -1,7 +1,7 @@
 // A sky gradient behind everything: drawn over the whole target at the far plane.
-uniform vec4 _SkyColor;
+uniform vec4 _TopColor;
 uniform vec4 _HorizonColor;
-uniform vec4 _GroundColor;
+uniform vec4 _BottomColor;
 
 #pass Skybox
 #vertex
@@ -20,7 +20,7 @@ void main()
 {
     float up = normalize(v_Direction).y;
     vec3 color = up >= 0.0
-        ? mix(_HorizonColor.rgb, _SkyColor.rgb, pow(up, 0.5))
-        : mix(_HorizonColor.rgb, _GroundColor.rgb, pow(-up, 0.5));
+        ? mix(_HorizonColor.rgb, _TopColor.rgb, pow(up, 0.5))
+        : mix(_HorizonColor.rgb, _BottomColor.rgb, pow(-up, 0.5));
     o_Color = OutputColor(vec4(color, 1.0));
 }

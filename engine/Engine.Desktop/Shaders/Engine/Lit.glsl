@@ -1,11 +1,18 @@
-// Lit objects: the main directional light with its shadow map, plus ambient light.
+// Lit objects: the main directional light with its shadow map, additional point and spot lights, ambient light.
 uniform vec4 _BaseColor;
 uniform sampler2D _BaseMap;
 
-#pass ForwardLit
+#pass Forward
 uniform vec4 _MainLightPosition; // xyz: direction towards the light
 uniform vec4 _MainLightColor;
 uniform vec4 _AmbientColor;
+#ifdef _ADDITIONAL_LIGHTS
+#define MAX_ADDITIONAL_LIGHTS 8
+uniform float _AdditionalLightsCount;
+uniform vec4 _AdditionalLightsPosition[MAX_ADDITIONAL_LIGHTS]; // xyz: position, w: 1 / range²
+uniform vec4 _AdditionalLightsColor[MAX_ADDITIONAL_LIGHTS];
+uniform vec4 _AdditionalLightsSpotDir[MAX_ADDITIONAL_LIGHTS]; // xyz: direction the cone points along, w: cos(half angle); w ≤ -1 for point lights
+#endif
 #ifdef _MAIN_LIGHT_SHADOWS
 uniform sampler2DShadow _MainLightShadowmapTexture;
 uniform vec4 _MainLightShadowmapTexture_TexelSize;
@@ -42,7 +49,7 @@ float MainLightShadow(vec3 worldPosition)
         + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(d.x, -d.y), coord.z))
         + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(-d.x, d.y), coord.z))
         + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(d.x, d.y), coord.z)));
-    return mix(1.0, lit, _MainLightShadowParams.x);
+    return mix(1.0, lit, _MainLightShadowParams.x * _ReceiveShadows);
 #else
     return 1.0;
 #endif
@@ -53,7 +60,21 @@ void main()
     vec4 albedo = texture(_BaseMap, v_Uv) * _BaseColor;
     vec3 normal = normalize(v_WorldNormal);
     float diffuse = max(dot(normal, normalize(_MainLightPosition.xyz)), 0.0) * MainLightShadow(v_WorldPosition);
-    vec3 color = albedo.rgb * (_AmbientColor.rgb + _MainLightColor.rgb * diffuse);
+    vec3 light = _AmbientColor.rgb + _MainLightColor.rgb * diffuse;
+#ifdef _ADDITIONAL_LIGHTS
+    int count = min(int(_AdditionalLightsCount), MAX_ADDITIONAL_LIGHTS);
+    for (int i = 0; i < count; i++)
+    {
+        vec3 toLight = _AdditionalLightsPosition[i].xyz - v_WorldPosition;
+        float distanceSquared = max(dot(toLight, toLight), 1e-4);
+        vec3 direction = toLight * inversesqrt(distanceSquared);
+        float range = clamp(1.0 - distanceSquared * _AdditionalLightsPosition[i].w, 0.0, 1.0);
+        float spot = _AdditionalLightsSpotDir[i].w <= -1.0 ? 1.0
+            : smoothstep(_AdditionalLightsSpotDir[i].w, mix(_AdditionalLightsSpotDir[i].w, 1.0, 0.2), dot(-direction, normalize(_AdditionalLightsSpotDir[i].xyz)));
+        light += _AdditionalLightsColor[i].rgb * max(dot(normal, direction), 0.0) * range * range * spot;
+    }
+#endif
+    vec3 color = albedo.rgb * light;
     o_Color = OutputColor(vec4(color, albedo.a));
 }
 

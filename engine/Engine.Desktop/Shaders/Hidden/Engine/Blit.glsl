@@ -1,4 +1,4 @@
-// A copy of _SourceTex through a full-screen quad.
+// A copy of _SourceTex through a full-screen quad; _LINEAR_TO_SRGB_CONVERSION converts it to sRGB.
 uniform sampler2D _SourceTex;
 
 #pass Blit
@@ -13,5 +13,5 @@ void main()
 in vec2 v_Uv;
 void main()
 {
-    o_Color = texture(_SourceTex, v_Uv);
+    o_Color = CopyOutputColor(texture(_SourceTex, v_Uv));
 }
