@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine.Desktop.Graphics;
 using Engine.Desktop.Imaging;
 using Engine.Desktop.Window;
+using Engine.ImmediateGui;
 using Raylib_cs;
 using Silk.NET.OpenGL;
 
@@ -24,6 +25,8 @@ public class DesktopHost : EngineHost
     private readonly FramePacer _pacer;
     private readonly WindowPresenter _presenter;
     private readonly ScreenTarget _screen;
+    private readonly GLGraphicsDevice _device;
+    private readonly GlGuiBackend _gui;
     private bool _renderSizeFixed;
     private bool _disposed;
 
@@ -56,6 +59,9 @@ public class DesktopHost : EngineHost
         _presenter = new WindowPresenter(window);
         Screen.SetSize(Math.Max(1, window.FramebufferWidth), Math.Max(1, window.FramebufferHeight));
         _screen = new ScreenTarget(window.Gl, Screen.Width, Screen.Height);
+        _device = new GLGraphicsDevice(window.Gl, _screen, options.ColorSpace);
+        _gui = new GlGuiBackend(_device);
+        Gui.Backend = _gui;
     }
 
     /// <summary>The window the engine runs in.</summary>
@@ -63,6 +69,9 @@ public class DesktopHost : EngineHost
 
     /// <summary>What cameras draw into as the screen: the render size, scaled into the window when presented.</summary>
     public ScreenTarget ScreenTarget => _screen;
+
+    /// <summary>The GL device that executes the frame's command buffers.</summary>
+    public GLGraphicsDevice GraphicsDevice => _device;
 
     /// <summary>
     /// Runs frames until the application quits (the window's close button or <see cref="Application.Quit"/>) or
@@ -136,15 +145,40 @@ public class DesktopHost : EngineHost
 
     protected override void RenderCameras()
     {
-        var gl = _window.Gl;
         _window.BeginRawGl();
+        try
+        {
+            _device.BeginFrame();
+            try
+            {
+                RenderFrame(_device);
+            }
+            finally
+            {
+                _device.EndFrame();
+            }
+        }
+        finally
+        {
+            _window.EndRawGl();
+        }
+    }
+
+    /// <summary>Draws the frame into the screen target between the device's frame start and end; the default clears it to black.</summary>
+    protected virtual void RenderFrame(GLGraphicsDevice device)
+    {
+        var gl = _window.Gl;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, _screen.Framebuffer);
         gl.ClearColor(0f, 0f, 0f, 1f);
         gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
-        _window.EndRawGl();
     }
 
-    protected override void Present() => _presenter.Present(_screen);
+    protected override void Present()
+    {
+        _window.BeginRawGl();
+        _gui.Flush();
+        _presenter.Present(_screen);
+    }
 
     /// <summary>Quits in order: the engine's objects are destroyed first, then GPU resources, then the window.</summary>
     protected override void Dispose(bool disposing)
@@ -163,6 +197,7 @@ public class DesktopHost : EngineHost
         finally
         {
             _presenter.CancelCaptures();
+            _device.Dispose();
             _screen.Dispose();
             if (_ownsWindow)
                 _window.Dispose();

@@ -1,4 +1,5 @@
 using Engine.Desktop.Window;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop.Host;
@@ -8,6 +9,9 @@ public sealed record DesktopHostOptions
 {
     /// <summary>The window to open. Its full-screen flag also lets resolution requests choose full screen.</summary>
     public GameWindowSettings Window { get; init; } = new();
+
+    /// <summary>The colour space shaders compute in: a project setting.</summary>
+    public ColorSpace ColorSpace { get; init; } = ColorSpace.Linear;
 
     /// <summary>Frames per second while <see cref="Application.TargetFrameRate"/> is -1 (or 0); 0 = as fast as possible.</summary>
     public int DefaultFrameRate { get; init; } = 60;

@@ -1,4 +1,6 @@
+using Engine.Desktop.Graphics;
 using Engine.Desktop.Imaging;
+using Engine.ImmediateGui;
 using Engine.Desktop.Host;
 using Engine.Desktop.Tests.Support;
 using Engine.Desktop.Window;
@@ -26,10 +28,9 @@ public sealed class DesktopHostTests : IDisposable
     /// <summary>Paints the screen target green with a red square in its top-left quarter, as a camera would.</summary>
     private sealed class MarkerHost(DesktopHostOptions options) : DesktopHost(options)
     {
-        protected override void RenderCameras()
+        protected override void RenderFrame(GLGraphicsDevice device)
         {
             var gl = Window.Gl;
-            Window.BeginRawGl();
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, ScreenTarget.Framebuffer);
             gl.ClearColor(0f, 1f, 0f, 1f);
             gl.Clear(ClearBufferMask.ColorBufferBit);
@@ -37,8 +38,15 @@ public sealed class DesktopHostTests : IDisposable
             gl.Scissor(0, ScreenTarget.Height / 2, (uint)ScreenTarget.Width / 2, (uint)ScreenTarget.Height / 2);
             gl.ClearColor(1f, 0f, 0f, 1f);
             gl.Clear(ClearBufferMask.ColorBufferBit);
-            Window.EndRawGl();
+            gl.Disable(EnableCap.ScissorTest);
         }
+    }
+
+    private sealed class GuiBox : Behaviour
+    {
+        public static Texture2D? Image;
+
+        protected override void OnGUI() => GuiLayout.Box(Image!, GuiLayout.Width(16f), GuiLayout.Height(8f));
     }
 
     private sealed class DestroyProbe : Behaviour
@@ -134,6 +142,28 @@ public sealed class DesktopHostTests : IDisposable
         {
             Application.Quitting -= OnQuitting;
         }
+    }
+
+    [GlFact]
+    public void The_immediate_mode_gui_draws_over_the_frame_with_its_colours_as_authored()
+    {
+        var image = new Texture2D(1, 1);
+        image.SetPixel(0, 0, new Color32(128, 64, 255, 255));
+        image.Apply();
+        GuiBox.Image = image;
+        using var host = new MarkerHost(Options("gui", 64, 32));
+        new SceneObject("gui").AddComponent<GuiBox>();
+
+        var capture = host.CaptureFrame();
+        host.RunFrame();
+
+        Assert.True(capture.IsCompletedSuccessfully);
+        var frame = capture.Result;
+        var box = frame.GetPixel(8, 4);
+        Assert.InRange(box.R, 127, 129);
+        Assert.InRange(box.G, 63, 65);
+        Assert.Equal(255, box.B);
+        Assert.Equal(Marker, frame.GetPixel(20, 4)); // the frame beside the box
     }
 
     [GlFact]

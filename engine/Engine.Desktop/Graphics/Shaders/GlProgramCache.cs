@@ -39,6 +39,18 @@ internal sealed class GlProgramCache : IDisposable
         return program;
     }
 
+    /// <summary>The variant bit of <paramref name="keyword"/> in <paramref name="pass"/>; 0 when the pass does not declare it.</summary>
+    public static ulong KeywordBit(ShaderPass pass, string keyword)
+    {
+        for (var i = 0; i < pass.Keywords.Count; i++)
+        {
+            if (string.Equals(pass.Keywords[i], keyword, StringComparison.Ordinal))
+                return 1UL << i;
+        }
+
+        return 0;
+    }
+
     /// <summary>Deletes the programs of shaders that have been destroyed.</summary>
     public void FreeDestroyed()
     {
