@@ -116,7 +116,8 @@ public sealed class CommandBuffer
     /// <summary>
     /// Draws a full-screen triangle into the whole of <paramref name="destination"/> with <paramref name="material"/>'s
     /// pass <paramref name="pass"/> (-1 = every pass), after binding <paramref name="source"/> as the global texture
-    /// "_SourceTex"; without a material the source is copied. Afterwards <paramref name="destination"/> stays bound.
+    /// "_SourceTex" (a source of <see cref="RenderTargetIdentifier.None"/> binds nothing); without a material the
+    /// source is copied. Afterwards <paramref name="destination"/> stays bound with a full viewport.
     /// </summary>
     public void Blit(RenderTargetIdentifier source, RenderTargetIdentifier destination, Material? material = null, int pass = -1)
         => Add(CommandKind.Blit, _blits.Add(new BlitCommand(source, destination, material, pass)));

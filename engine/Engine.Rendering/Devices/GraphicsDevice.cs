@@ -224,7 +224,8 @@ public abstract partial class GraphicsDevice : IDisposable
 
     private void Blit(in BlitCommand command)
     {
-        if (!TryResolveSampled(command.Source, out var source))
+        Texture? source = null;
+        if (command.Source.Kind != RenderTargetKind.None && !TryResolveSampled(command.Source, out source))
             return;
         if (!TryResolveBinding(command.Destination, RenderBufferLoadAction.Load, RenderBufferStoreAction.Store, RenderTargetIdentifier.None, RenderBufferLoadAction.DontCare, RenderBufferStoreAction.DontCare, out var destination))
             return;
@@ -234,7 +235,8 @@ public abstract partial class GraphicsDevice : IDisposable
             return;
         }
 
-        GlobalShaderState.SetTexture(s_sourceTexId, source);
+        if (source is not null)
+            GlobalShaderState.SetTexture(s_sourceTexId, source);
         _target = destination;
         _viewport = new Rect(0f, 0f, destination.Width, destination.Height);
         OnBlit(new BlitDraw(source, command.Source, destination, command.Material, command.Pass));
