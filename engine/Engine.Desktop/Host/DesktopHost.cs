@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Engine.Desktop.Graphics;
+using Engine.Desktop.OpenGL;
 using Engine.Desktop.Imaging;
 using Engine.Desktop.Window;
 using Engine.ImmediateGui;
+using Engine.Rendering;
 using Raylib_cs;
 using Silk.NET.OpenGL;
 
@@ -62,6 +63,8 @@ public class DesktopHost : EngineHost
         _device = new GLGraphicsDevice(window.Gl, _screen, options.ColorSpace);
         _gui = new GlGuiBackend(_device);
         Gui.Backend = _gui;
+        Graphics.Reset();
+        Graphics.Device = _device;
     }
 
     /// <summary>The window the engine runs in.</summary>
@@ -148,15 +151,7 @@ public class DesktopHost : EngineHost
         _window.BeginRawGl();
         try
         {
-            _device.BeginFrame();
-            try
-            {
-                RenderFrame(_device);
-            }
-            finally
-            {
-                _device.EndFrame();
-            }
+            RenderFrame();
         }
         finally
         {
@@ -164,9 +159,18 @@ public class DesktopHost : EngineHost
         }
     }
 
-    /// <summary>Draws the frame into the screen target between the device's frame start and end; the default clears it to black.</summary>
-    protected virtual void RenderFrame(GLGraphicsDevice device)
+    /// <summary>
+    /// Draws the frame into the screen target, with GL free for raw calls: every camera stack through the pipeline
+    /// (<see cref="Graphics.RenderFrame"/>); without a pipeline asset the screen is cleared to black.
+    /// </summary>
+    protected virtual void RenderFrame()
     {
+        if (GraphicsSettings.RenderPipelineAsset is not null)
+        {
+            Graphics.RenderFrame();
+            return;
+        }
+
         var gl = _window.Gl;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, _screen.Framebuffer);
         gl.ClearColor(0f, 0f, 0f, 1f);
@@ -197,6 +201,7 @@ public class DesktopHost : EngineHost
         finally
         {
             _presenter.CancelCaptures();
+            Graphics.Reset();
             _device.Dispose();
             _screen.Dispose();
             if (_ownsWindow)

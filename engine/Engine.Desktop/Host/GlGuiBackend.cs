@@ -1,4 +1,4 @@
-using Engine.Desktop.Graphics;
+using Engine.Desktop.OpenGL;
 using Engine.ImmediateGui;
 
 namespace Engine.Desktop.Host;

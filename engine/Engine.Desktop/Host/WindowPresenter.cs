@@ -1,4 +1,4 @@
-using Engine.Desktop.Graphics;
+using Engine.Desktop.OpenGL;
 using Engine.Desktop.Imaging;
 using Engine.Desktop.Window;
 using Silk.NET.OpenGL;

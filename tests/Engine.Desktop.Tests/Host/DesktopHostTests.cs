@@ -1,4 +1,3 @@
-using Engine.Desktop.Graphics;
 using Engine.Desktop.Imaging;
 using Engine.ImmediateGui;
 using Engine.Desktop.Host;
@@ -28,7 +27,7 @@ public sealed class DesktopHostTests : IDisposable
     /// <summary>Paints the screen target green with a red square in its top-left quarter, as a camera would.</summary>
     private sealed class MarkerHost(DesktopHostOptions options) : DesktopHost(options)
     {
-        protected override void RenderFrame(GLGraphicsDevice device)
+        protected override void RenderFrame()
         {
             var gl = Window.Gl;
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, ScreenTarget.Framebuffer);

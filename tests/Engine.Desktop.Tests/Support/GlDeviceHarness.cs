@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Desktop.Graphics;
+using Engine.Desktop.OpenGL;
 using Engine.Desktop.Window;
 using Engine.Rendering;
 

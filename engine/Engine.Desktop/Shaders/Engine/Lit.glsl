@@ -9,13 +9,14 @@ uniform vec4 _AmbientColor;
 #ifdef _ADDITIONAL_LIGHTS
 #define MAX_ADDITIONAL_LIGHTS 8
 uniform float _AdditionalLightsCount;
-uniform vec4 _AdditionalLightsPosition[MAX_ADDITIONAL_LIGHTS]; // xyz: position, w: 1 / range²
+uniform vec4 _AdditionalLightsPosition[MAX_ADDITIONAL_LIGHTS]; // w = 1: a position; w = 0: a direction towards the light
 uniform vec4 _AdditionalLightsColor[MAX_ADDITIONAL_LIGHTS];
-uniform vec4 _AdditionalLightsSpotDir[MAX_ADDITIONAL_LIGHTS]; // xyz: direction the cone points along, w: cos(half angle); w ≤ -1 for point lights
+uniform vec4 _AdditionalLightsAttenuation[MAX_ADDITIONAL_LIGHTS]; // x: 1 / range², y: spot scale, z: spot offset (y = 0, z = 1 for no cone)
+uniform vec4 _AdditionalLightsSpotDir[MAX_ADDITIONAL_LIGHTS]; // xyz: from the cone towards the light
 #endif
 #ifdef _MAIN_LIGHT_SHADOWS
 uniform sampler2DShadow _MainLightShadowmapTexture;
-uniform vec4 _MainLightShadowmapTexture_TexelSize;
+uniform vec4 _MainLightShadowmapSize; // 1 / width, 1 / height, width, height
 uniform mat4 _MainLightWorldToShadow;
 uniform vec4 _MainLightShadowParams; // x: strength
 #endif
@@ -44,7 +45,7 @@ float MainLightShadow(vec3 worldPosition)
     if (any(lessThan(coord.xyz, vec3(0.0))) || any(greaterThan(coord.xyz, vec3(1.0))))
         return 1.0;
     // 2 × 2 taps, each bilinear-compared: soft enough edges for a stand-in.
-    vec2 d = _MainLightShadowmapTexture_TexelSize.xy * 0.5;
+    vec2 d = _MainLightShadowmapSize.xy * 0.5;
     float lit = 0.25 * (texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(-d.x, -d.y), coord.z))
         + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(d.x, -d.y), coord.z))
         + texture(_MainLightShadowmapTexture, vec3(coord.xy + vec2(-d.x, d.y), coord.z))
@@ -65,13 +66,14 @@ void main()
     int count = min(int(_AdditionalLightsCount), MAX_ADDITIONAL_LIGHTS);
     for (int i = 0; i < count; i++)
     {
-        vec3 toLight = _AdditionalLightsPosition[i].xyz - v_WorldPosition;
+        vec4 position = _AdditionalLightsPosition[i];
+        vec3 toLight = position.xyz - v_WorldPosition * position.w;
         float distanceSquared = max(dot(toLight, toLight), 1e-4);
         vec3 direction = toLight * inversesqrt(distanceSquared);
-        float range = clamp(1.0 - distanceSquared * _AdditionalLightsPosition[i].w, 0.0, 1.0);
-        float spot = _AdditionalLightsSpotDir[i].w <= -1.0 ? 1.0
-            : smoothstep(_AdditionalLightsSpotDir[i].w, mix(_AdditionalLightsSpotDir[i].w, 1.0, 0.2), dot(-direction, normalize(_AdditionalLightsSpotDir[i].xyz)));
-        light += _AdditionalLightsColor[i].rgb * max(dot(normal, direction), 0.0) * range * range * spot;
+        vec4 attenuation = _AdditionalLightsAttenuation[i];
+        float fade = clamp(1.0 - distanceSquared * attenuation.x, 0.0, 1.0);
+        float spot = clamp(dot(normalize(_AdditionalLightsSpotDir[i].xyz), direction) * attenuation.y + attenuation.z, 0.0, 1.0);
+        light += _AdditionalLightsColor[i].rgb * max(dot(normal, direction), 0.0) * fade * fade * spot * spot;
     }
 #endif
     vec3 color = albedo.rgb * light;

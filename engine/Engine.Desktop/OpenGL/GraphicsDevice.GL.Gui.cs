@@ -1,8 +1,8 @@
-using Engine.Desktop.Graphics.Shaders;
+using Engine.Desktop.OpenGL.Shaders;
 using Engine.Rendering;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 public sealed partial class GLGraphicsDevice
 {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Engine.Desktop.Graphics.Shaders;
+namespace Engine.Desktop.OpenGL.Shaders;
 
 /// <summary>
 /// The GLSL of one shader, split into passes. A file holds code shared by every pass, then for each pass a line

@@ -1,12 +1,15 @@
 using System.Numerics;
-using Engine.Desktop.Graphics.Shaders;
+using Engine.Desktop.OpenGL.Shaders;
 using Engine.Rendering;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 public sealed partial class GLGraphicsDevice
 {
+    // Global values last set as colours by a command buffer: converted like declared colour properties.
+    private readonly HashSet<int> _globalColors = [];
+
     /// <summary>
     /// Uses <paramref name="program"/> and fills every uniform: values and textures from the material, else the
     /// global shader state, else the shader's defaults; matrices from the draw and the current camera.
@@ -68,9 +71,17 @@ public sealed partial class GLGraphicsDevice
 
     private Vector4 FindValue(Material material, in GlUniform uniform)
     {
-        if (!material.TryGetOwnValue(uniform.PropertyId, out var value) && !GlobalShaderState.TryGetValue(uniform.PropertyId, out value))
-            value = material.GetVector(uniform.PropertyId);
-        if (uniform.IsColor && Capabilities.IsLinear)
+        var isColor = uniform.IsColor;
+        if (!material.TryGetOwnValue(uniform.PropertyId, out var value))
+        {
+            if (GlobalShaderState.TryGetValue(uniform.PropertyId, out value))
+                isColor |= _globalColors.Contains(uniform.PropertyId);
+            else
+                value = material.GetVector(uniform.PropertyId);
+        }
+
+        // Colours are kept as authored; shaders in linear colour space compute with linear values.
+        if (isColor && Capabilities.IsLinear)
             value = Color.FromVector4(value).Linear.ToVector4();
         return value;
     }
@@ -104,6 +115,14 @@ public sealed partial class GLGraphicsDevice
                 _gl.Uniform1(uniform.Location, (int)value.X);
                 break;
         }
+    }
+
+    protected override void OnGlobalValueSet(CommandKind kind, int nameId)
+    {
+        if (kind == CommandKind.SetGlobalColor)
+            _globalColors.Add(nameId);
+        else if (kind is CommandKind.SetGlobalVector or CommandKind.SetGlobalFloat)
+            _globalColors.Remove(nameId);
     }
 
     // System.Numerics keeps rows in order; GLSL reads that memory as the transposed matrix, which is what its

@@ -1,6 +1,6 @@
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics.Resources;
+namespace Engine.Desktop.OpenGL.Resources;
 
 /// <summary>One framebuffer per pair of colour and depth render textures drawn into together, made at first use.</summary>
 /// <remarks>Main thread only (the GL context's thread).</remarks>

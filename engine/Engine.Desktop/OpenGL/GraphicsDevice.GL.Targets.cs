@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 public sealed partial class GLGraphicsDevice
 {

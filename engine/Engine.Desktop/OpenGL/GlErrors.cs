@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 /// <summary>GL error checks that exist only in debug builds, where a wrong call should stop at the step that made it.</summary>
 internal static class GlErrors

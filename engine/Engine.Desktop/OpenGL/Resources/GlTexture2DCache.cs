@@ -1,6 +1,6 @@
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics.Resources;
+namespace Engine.Desktop.OpenGL.Resources;
 
 /// <summary>
 /// The GPU copies of <see cref="Texture2D"/> images, uploaded when first sampled and again when the texture's

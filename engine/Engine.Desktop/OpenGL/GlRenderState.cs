@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Silk.NET.OpenGL;
 using StencilOp = Silk.NET.OpenGL.StencilOp;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 /// <summary>
 /// The fixed-function state of draws, set only where it differs from what was last set. Anything else that

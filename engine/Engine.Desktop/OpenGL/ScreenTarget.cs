@@ -1,6 +1,6 @@
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 /// <summary>
 /// The offscreen framebuffer at the render size (<see cref="Screen"/>) that cameras draw into as "the screen"; the

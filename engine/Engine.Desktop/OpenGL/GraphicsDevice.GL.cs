@@ -1,10 +1,10 @@
 using System.Numerics;
-using Engine.Desktop.Graphics.Resources;
-using Engine.Desktop.Graphics.Shaders;
+using Engine.Desktop.OpenGL.Resources;
+using Engine.Desktop.OpenGL.Shaders;
 using Engine.Rendering;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 /// <summary>
 /// Executes command buffers with OpenGL 3.3 on the window's context: render textures (multisampled ones resolved

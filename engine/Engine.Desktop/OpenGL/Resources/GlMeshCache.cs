@@ -1,7 +1,7 @@
 using System.Numerics;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics.Resources;
+namespace Engine.Desktop.OpenGL.Resources;
 
 /// <summary>
 /// The GPU copies of meshes: a vertex array per mesh with positions (attribute 0), texture coordinates (1),

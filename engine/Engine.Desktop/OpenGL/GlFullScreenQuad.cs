@@ -1,6 +1,6 @@
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 /// <summary>
 /// Two triangles over clip space (−1 to 1) with texture coordinates 0 to 1, bottom-left to top-right: what blits,

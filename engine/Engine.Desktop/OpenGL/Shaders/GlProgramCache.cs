@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Silk.NET.OpenGL;
 using Shader = Engine.Rendering.Shader;
 
-namespace Engine.Desktop.Graphics.Shaders;
+namespace Engine.Desktop.OpenGL.Shaders;
 
 /// <summary>
 /// The linked programs of every shader pass variant drawn so far, each compiled on its first use: the GLSL

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine.Desktop.Graphics.Shaders;
+namespace Engine.Desktop.OpenGL.Shaders;
 
 /// <summary>
 /// The GLSL of engine shaders, by shader name: the stand-in shaders shipped inside this assembly (the resource

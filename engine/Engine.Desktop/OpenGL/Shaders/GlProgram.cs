@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Silk.NET.OpenGL;
 using Shader = Engine.Rendering.Shader;
 
-namespace Engine.Desktop.Graphics.Shaders;
+namespace Engine.Desktop.OpenGL.Shaders;
 
 /// <summary>Where a uniform's value comes from at a draw.</summary>
 internal enum UniformSource

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics;
+namespace Engine.Desktop.OpenGL;
 
 public sealed partial class GLGraphicsDevice
 {

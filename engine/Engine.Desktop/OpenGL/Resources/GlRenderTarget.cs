@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Silk.NET.OpenGL;
 
-namespace Engine.Desktop.Graphics.Resources;
+namespace Engine.Desktop.OpenGL.Resources;
 
 /// <summary>
 /// The GPU storage of one render texture. What shaders sample is always single-sampled: a colour texture, or a
