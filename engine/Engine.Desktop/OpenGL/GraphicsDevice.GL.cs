@@ -33,7 +33,7 @@ public sealed partial class GLGraphicsDevice : GraphicsDevice
 
     /// <param name="gl">GL calls on the current context.</param>
     /// <param name="screen">What the camera target means when a camera has no target texture.</param>
-    /// <param name="colorSpace">The project's colour space.</param>
+    /// <param name="colorSpace">The project's colour space, fixed for the device's life (the display facts follow from it).</param>
     /// <param name="shaders">The GLSL of the shaders; null = the shipped stand-in shaders only.</param>
     public GLGraphicsDevice(GL gl, ScreenTarget screen, ColorSpace colorSpace = ColorSpace.Linear, GlslLibrary? shaders = null)
         : base(DetectCapabilities(gl ?? throw new ArgumentNullException(nameof(gl)), colorSpace))
@@ -152,8 +152,8 @@ public sealed partial class GLGraphicsDevice : GraphicsDevice
             SupportsDepthTexture = true,
             MsaaAutoResolve = true,
             UsesReversedDepth = false,
-            // The screen target is a plain RGBA8 texture: linear values would reach the display unconverted.
-            DisplayNeedsSrgbBlit = true,
+            // The screen target is a plain RGBA8 texture: in linear colour space the last copy to it must convert.
+            DisplayNeedsSrgbBlit = colorSpace == ColorSpace.Linear,
             SupportsFramebufferFetch = extensions.Contains("GL_EXT_shader_framebuffer_fetch"),
             MaxMsaaSamples = Math.Clamp(gl.GetInteger((GetPName)GLEnum.MaxSamples), 1, 8),
         };
