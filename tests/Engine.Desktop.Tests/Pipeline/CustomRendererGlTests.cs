@@ -132,4 +132,26 @@ public sealed class CustomRendererGlTests
         Assert.Equal(0, screen.GetPixel(48, 48).R);
         Assert.Equal(0, screen.GetPixel(16, 48).R);
     }
+
+    [GlFact]
+    public void The_lit_shader_darkens_what_the_main_lights_shadow_map_hides()
+    {
+        using var scene = new GlPipelineScene();
+        var camera = scene.AddBaseCamera(cullingMask: -1);
+        camera.OrthographicSize = 2f;
+        camera.Transform.Position = new Vector3(0f, 5f, 0f);
+        camera.Transform.Rotation = GlPipelineScene.RotationFromForward(-Vector3.UnitY);
+        GlPipelineScene.AddSun(new Vector3(1f, -1f, 0f));
+        var white = GlPipelineScene.Lit(Color.White);
+        scene.AddFloor(white, Vector3.Zero, 4f);
+        scene.AddFloor(white, new Vector3(0f, 1f, 0f), 1f); // its shadow falls one unit along +X
+
+        var screen = scene.Frame();
+
+        // Looking down, +X is to the right: the shadow lies right of the centre, the lit floor left of it.
+        var shadowed = screen.GetPixel(48, 32).R;
+        var lit = screen.GetPixel(16, 32).R;
+        Assert.True(lit > 150, "The lit floor is too dark: " + lit + ".");
+        Assert.True(shadowed < lit - 60, "The floor in the shadow (" + shadowed + ") is not darker than in the light (" + lit + ").");
+    }
 }

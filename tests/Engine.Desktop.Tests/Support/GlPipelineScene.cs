@@ -19,6 +19,7 @@ internal sealed class GlPipelineScene : IDisposable
 
     private readonly GameWindow _window;
     private Mesh? _quad;
+    private Mesh? _floor;
 
     public GlPipelineScene(int width = 64, int height = 64, ColorSpace colorSpace = ColorSpace.Linear)
     {
@@ -79,6 +80,43 @@ internal sealed class GlPipelineScene : IDisposable
         return renderer;
     }
 
+    /// <summary>A horizontal square of side <paramref name="size"/> at <paramref name="center"/>, facing up (+Y).</summary>
+    public MeshRenderer AddFloor(Material material, Vector3 center, float size)
+    {
+        var renderer = new SceneObject("Floor").AddComponent<MeshRenderer>();
+        renderer.Transform.Position = center;
+        renderer.Transform.LocalScale = new Vector3(size, 1f, size);
+        renderer.Mesh = _floor ??= UnitFloor();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    /// <summary>A directional light shining along <paramref name="direction"/>, casting hard shadows.</summary>
+    public static Light AddSun(Vector3 direction)
+    {
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Shadows = LightShadows.Hard;
+        light.Transform.Rotation = RotationFromForward(Vector3.Normalize(direction));
+        return light;
+    }
+
+    /// <summary>The rotation that turns +Z (an object's forward) onto <paramref name="forward"/>.</summary>
+    public static Quaternion RotationFromForward(Vector3 forward)
+    {
+        var axis = Vector3.Cross(Vector3.UnitZ, forward);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitZ, forward), -1f, 1f));
+        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+    }
+
+    /// <summary>A material of the built-in lit shader with the colour <paramref name="color"/> (as authored).</summary>
+    public static Material Lit(Color color)
+    {
+        var material = new Material(BuiltinShaders.Get(BuiltinShaders.Lit));
+        material.SetColor("_BaseColor", color);
+        return material;
+    }
+
     /// <summary>A material of the built-in unlit shader with the colour <paramref name="color"/> (as authored).</summary>
     public static Material Unlit(Color color)
     {
@@ -115,6 +153,20 @@ internal sealed class GlPipelineScene : IDisposable
         },
         forceGamma = forceGamma,
     };
+
+    private static Mesh UnitFloor()
+    {
+        var mesh = new Mesh
+        {
+            Name = "Floor",
+            Vertices = [new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f)],
+            Uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 
     private static Mesh UnitQuad()
     {

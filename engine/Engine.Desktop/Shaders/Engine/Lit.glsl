@@ -37,11 +37,19 @@ in vec2 v_Uv;
 in vec3 v_WorldPosition;
 in vec3 v_WorldNormal;
 
-float MainLightShadow(vec3 worldPosition)
+// The receiver moves towards the light by about a shadow-map texel (more on slopes) before the lookup, which keeps
+// lit surfaces from shadowing themselves whatever bias the casters were drawn with.
+float MainLightShadow(vec3 worldPosition, vec3 normal, vec3 towardsLight)
 {
 #ifdef _MAIN_LIGHT_SHADOWS
-    vec4 coord = _MainLightWorldToShadow * vec4(worldPosition, 1.0);
+    mat4 m = _MainLightWorldToShadow;
+    float uvPerUnit = length(vec3(m[0][0], m[1][0], m[2][0]));
+    float depthPerUnit = length(vec3(m[0][2], m[1][2], m[2][2]));
+    float texel = 1.0 / max(uvPerUnit * _MainLightShadowmapSize.z, 1e-6);
+    float slope = 1.0 - clamp(dot(normal, towardsLight), 0.0, 1.0);
+    vec4 coord = m * vec4(worldPosition + normal * texel * (1.0 + 2.0 * slope), 1.0);
     coord.xyz /= coord.w;
+    coord.z -= texel * depthPerUnit;
     if (any(lessThan(coord.xyz, vec3(0.0))) || any(greaterThan(coord.xyz, vec3(1.0))))
         return 1.0;
     // 2 × 2 taps, each bilinear-compared: soft enough edges for a stand-in.
@@ -60,7 +68,8 @@ void main()
 {
     vec4 albedo = texture(_BaseMap, v_Uv) * _BaseColor;
     vec3 normal = normalize(v_WorldNormal);
-    float diffuse = max(dot(normal, normalize(_MainLightPosition.xyz)), 0.0) * MainLightShadow(v_WorldPosition);
+    vec3 towardsLight = normalize(_MainLightPosition.xyz);
+    float diffuse = max(dot(normal, towardsLight), 0.0) * MainLightShadow(v_WorldPosition, normal, towardsLight);
     vec3 light = _AmbientColor.rgb + _MainLightColor.rgb * diffuse;
 #ifdef _ADDITIONAL_LIGHTS
     int count = min(int(_AdditionalLightsCount), MAX_ADDITIONAL_LIGHTS);
