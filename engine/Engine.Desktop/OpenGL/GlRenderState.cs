@@ -91,7 +91,9 @@ internal sealed class GlRenderState
             _gl.CullFace(pass.Cull == CullMode.Front ? TriangleFace.Front : TriangleFace.Back);
         }
 
-        _gl.FrontFace(FrontFaceDirection.Ccw);
+        // A triangle (a, b, c) faces along (b − a) × (c − a), as meshes define it; seen from that side on screen
+        // its corners run clockwise.
+        _gl.FrontFace(FrontFaceDirection.CW);
         _gl.ColorMask(pass.ColorWrite, pass.ColorWrite, pass.ColorWrite, pass.ColorWrite);
     }
 

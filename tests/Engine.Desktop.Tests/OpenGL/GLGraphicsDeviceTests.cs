@@ -161,7 +161,7 @@ public sealed class GLGraphicsDeviceTests
 
         Draw();
         Assert.Equal(255, harness.Device.ReadScreen().GetPixel(5, 5).R);
-        quad.Vertices = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(1f, 1f, 0f), new(0f, 1f, 0f)]; // the top-right quarter
+        quad.Vertices = [new(0f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f), new(1f, 0f, 0f)]; // the top-right quarter
         Draw();
         var screen = harness.Device.ReadScreen();
         Assert.Equal(0, screen.GetPixel(5, 5).R);
@@ -171,6 +171,30 @@ public sealed class GLGraphicsDeviceTests
         EngineObject.DestroyImmediate(quad);
         harness.RunFrame(_ => { });
         Assert.Equal(0, harness.Device.MeshCount);
+    }
+
+    [GlTheory]
+    [InlineData(false, 255)]
+    [InlineData(true, 0)]
+    public void A_triangle_is_drawn_from_the_side_its_normal_points_to_and_culled_from_behind(bool reversed, int expected)
+    {
+        using var harness = new GlDeviceHarness(64, 64, ColorSpace.Gamma);
+        var quad = TestShaders.ClipSpaceQuad();
+        if (reversed)
+            quad.Triangles = [.. quad.Triangles.Reverse()];
+        quad.RecalculateNormals();
+        var unlit = new Material(BuiltinShaders.Get(BuiltinShaders.Unlit)); // culls back faces
+
+        harness.RunFrame(cmd =>
+        {
+            cmd.SetRenderTarget(RenderTargetIdentifier.CameraTarget);
+            cmd.ClearRenderTarget(ClearFlag.All, Color.Black);
+            cmd.DrawMesh(quad, Matrix4x4.Identity, unlit, 0, 0);
+        });
+
+        // An identity camera looks along +Z, so the faces it sees point along −Z.
+        Assert.Equal(reversed ? Vector3.UnitZ : -Vector3.UnitZ, quad.Normals[0]);
+        Assert.Equal(expected, harness.Device.ReadScreen().GetPixel(32, 32).R);
     }
 
     [GlTheory]

@@ -24,7 +24,7 @@ public sealed class CustomRendererGlTests
     public void A_linear_half_grey_shows_188_in_linear_colour_space_and_128_in_gamma_space(ColorSpace colorSpace, int expected)
     {
         using var scene = new GlPipelineScene(colorSpace: colorSpace);
-        scene.AddBaseCamera();
+        TestScene.AddBaseCamera();
         scene.AddQuad(TestShaders.ConstantMaterial(scene.Device, new Vector4(0.5f, 0.5f, 0.5f, 1f)), new(-1f, -1f), new(1f, 1f));
 
         var screen = scene.Frame();
@@ -33,13 +33,13 @@ public sealed class CustomRendererGlTests
     }
 
     [GlTheory]
-    [InlineData(GlPipelineScene.ForceGammaRenderer, 128)] // half white over black, blended as gamma values
-    [InlineData(GlPipelineScene.PlainRenderer, 188)] // the same blended as linear values
+    [InlineData(TestScene.ForceGammaRenderer, 128)] // half white over black, blended as gamma values
+    [InlineData(TestScene.PlainRenderer, 188)] // the same blended as linear values
     public void An_overlay_camera_that_forces_gamma_blends_its_ui_in_gamma_space(int overlayRenderer, int expected)
     {
         using var scene = new GlPipelineScene();
-        var baseCamera = scene.AddBaseCamera();
-        scene.AddOverlay(baseCamera, overlayRenderer);
+        var baseCamera = TestScene.AddBaseCamera();
+        TestScene.AddOverlay(baseCamera, overlayRenderer);
         var ui = new Material(BuiltinShaders.Get(BuiltinShaders.UI));
         ui.SetColor("_Color", new Color(1f, 1f, 1f, 0.5f));
         scene.AddQuad(ui, new(-1f, -1f), new(1f, 1f), layer: Layers.UI);
@@ -68,7 +68,7 @@ public sealed class CustomRendererGlTests
         using var scene = new GlPipelineScene(colorSpace: colorSpace);
         scene.Pipeline.RenderScale = renderScale;
         scene.Pipeline.MsaaSampleCount = msaa;
-        var baseCamera = scene.AddBaseCamera();
+        var baseCamera = TestScene.AddBaseCamera();
         if (postProcessing)
         {
             baseCamera.PipelineSettings!.RenderPostProcessing = true;
@@ -77,11 +77,11 @@ public sealed class CustomRendererGlTests
 
         if (gammaOverlay)
         {
-            scene.AddOverlay(baseCamera, GlPipelineScene.ForceGammaRenderer);
-            scene.AddQuad(GlPipelineScene.Unlit(new Color(0f, 0f, 1f)), new(0.5f, -1f), new(1f, -0.5f), layer: Layers.UI);
+            TestScene.AddOverlay(baseCamera, TestScene.ForceGammaRenderer);
+            scene.AddQuad(TestScene.Unlit(new Color(0f, 0f, 1f)), new(0.5f, -1f), new(1f, -0.5f), layer: Layers.UI);
         }
 
-        scene.AddQuad(GlPipelineScene.Unlit(new Color(1f, 0f, 0f)), s_topLeftMin, s_topLeftMax);
+        scene.AddQuad(TestScene.Unlit(new Color(1f, 0f, 0f)), s_topLeftMin, s_topLeftMax);
 
         var screen = scene.Frame();
 
@@ -99,8 +99,8 @@ public sealed class CustomRendererGlTests
     {
         using var scene = new GlPipelineScene();
         scene.Pipeline.RenderScale = renderScale;
-        scene.AddBaseCamera();
-        scene.AddQuad(GlPipelineScene.Unlit(Color.White), new(-1f, -1f), new(0f, 1f));
+        TestScene.AddBaseCamera();
+        scene.AddQuad(TestScene.Unlit(Color.White), new(-1f, -1f), new(0f, 1f));
 
         var screen = scene.Frame();
 
@@ -119,8 +119,8 @@ public sealed class CustomRendererGlTests
     public void A_camera_with_a_partial_viewport_draws_only_its_rectangle_from_the_top_left(ColorSpace colorSpace)
     {
         using var scene = new GlPipelineScene(colorSpace: colorSpace);
-        scene.AddBaseCamera("Full");
-        var corner = scene.AddBaseCamera("Corner");
+        TestScene.AddBaseCamera("Full");
+        var corner = TestScene.AddBaseCamera("Corner");
         corner.Depth = 1f;
         corner.Rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
         corner.BackgroundColor = Color.White;
@@ -137,12 +137,12 @@ public sealed class CustomRendererGlTests
     public void The_lit_shader_darkens_what_the_main_lights_shadow_map_hides()
     {
         using var scene = new GlPipelineScene();
-        var camera = scene.AddBaseCamera(cullingMask: -1);
+        var camera = TestScene.AddBaseCamera(cullingMask: -1);
         camera.OrthographicSize = 2f;
         camera.Transform.Position = new Vector3(0f, 5f, 0f);
-        camera.Transform.Rotation = GlPipelineScene.RotationFromForward(-Vector3.UnitY);
-        GlPipelineScene.AddSun(new Vector3(1f, -1f, 0f));
-        var white = GlPipelineScene.Lit(Color.White);
+        camera.Transform.Rotation = TestScene.RotationFromForward(-Vector3.UnitY);
+        TestScene.AddSun(new Vector3(1f, -1f, 0f));
+        var white = TestScene.Lit(Color.White);
         scene.AddFloor(white, Vector3.Zero, 4f);
         scene.AddFloor(white, new Vector3(0f, 1f, 0f), 1f); // its shadow falls one unit along +X
 

@@ -35,12 +35,12 @@ internal static class TestShaders
         return material;
     }
 
-    /// <summary>A quad over clip space (−1 to 1) with texture coordinates 0 to 1, facing the default camera.</summary>
+    /// <summary>A quad over clip space (−1 to 1) with texture coordinates 0 to 1, facing an identity camera.</summary>
     public static Mesh ClipSpaceQuad() => new()
     {
         Name = "quad",
-        Vertices = [new(-1f, -1f, 0f), new(1f, -1f, 0f), new(1f, 1f, 0f), new(-1f, 1f, 0f)],
-        Uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+        Vertices = [new(-1f, -1f, 0f), new(-1f, 1f, 0f), new(1f, 1f, 0f), new(1f, -1f, 0f)],
+        Uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
         Triangles = [0, 1, 2, 0, 2, 3],
     };
 
