@@ -5,12 +5,13 @@ namespace Engine.Desktop.Window;
 /// <summary>Tells, without opening a window, whether this process can open one with a GL context.</summary>
 public static class DisplayAvailability
 {
-    private static readonly Lazy<string?> s_reason = new(FindReason);
+    private static readonly Lazy<string?> s_reason = new(Check);
 
-    /// <summary>Why no window can be opened here, or null when one can. Any thread.</summary>
+    /// <summary>Why no window can be opened here, or null when one can, as found at the first call. Any thread.</summary>
     public static string? UnavailableReason => s_reason.Value;
 
-    private static string? FindReason()
+    /// <summary>Looks again, now: why no window can be opened, or null when one can. Any thread.</summary>
+    public static string? Check()
     {
         if (!OperatingSystem.IsLinux())
             return null;

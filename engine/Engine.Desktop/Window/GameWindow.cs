@@ -55,7 +55,8 @@ public sealed class GameWindow : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Height);
         if (s_open is not null)
             throw new InvalidOperationException("A game window is already open; close it before opening another.");
-        if (DisplayAvailability.UnavailableReason is { } reason)
+        // raylib crashes the process when it cannot reach a display, so the display is checked right before.
+        if (DisplayAvailability.Check() is { } reason)
             throw new InvalidOperationException("No window can be opened: " + reason);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
