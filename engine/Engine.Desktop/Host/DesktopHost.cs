@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Engine.Desktop.OpenGL;
 using Engine.Desktop.Imaging;
 using Engine.Desktop.Window;
@@ -77,6 +78,21 @@ public class DesktopHost : EngineHost
     public GLGraphicsDevice GraphicsDevice => _device;
 
     /// <summary>
+    /// The pointer over the picture, in render pixels from the top-left corner of the screen (what
+    /// <see cref="Screen"/> measures); null while it is over the bars or outside the window. Read at the frame's start.
+    /// </summary>
+    public Vector2? PointerPosition { get; private set; }
+
+    /// <summary>Whether the primary pointer button is held, as of the frame's start.</summary>
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>Whether the primary pointer button went down since the previous frame.</summary>
+    public bool WasPointerPressed { get; private set; }
+
+    /// <summary>Whether the primary pointer button went up since the previous frame.</summary>
+    public bool WasPointerReleased { get; private set; }
+
+    /// <summary>
     /// Runs frames until the application quits (the window's close button or <see cref="Application.Quit"/>) or
     /// <paramref name="maxFrames"/> frames have run (-1 = no limit); returns how many ran.
     /// </summary>
@@ -139,6 +155,7 @@ public class DesktopHost : EngineHost
         }
 
         _screen.Resize(Screen.Width, Screen.Height);
+        ReadPointer();
 
         if (_options.ScreenshotKey != KeyboardKey.Null && GameWindow.IsKeyPressed(_options.ScreenshotKey))
             _ = ReportScreenshotAsync(TakeScreenshot());
@@ -223,6 +240,17 @@ public class DesktopHost : EngineHost
         // A minimised window has no size; the screen keeps its last one.
         if (width > 0 && height > 0 && (width != Screen.Width || height != Screen.Height))
             Screen.SetSize(width, height);
+    }
+
+    private void ReadPointer()
+    {
+        int width = _window.FramebufferWidth, height = _window.FramebufferHeight;
+        PointerPosition = width > 0 && height > 0
+            ? ScreenLayout.WindowToScreen(_window.PointerPosition, Screen.Width, Screen.Height, width, height)
+            : null;
+        IsPointerDown = GameWindow.IsPointerDown;
+        WasPointerPressed = GameWindow.WasPointerPressed;
+        WasPointerReleased = GameWindow.WasPointerReleased;
     }
 
     private string NewScreenshotPath()

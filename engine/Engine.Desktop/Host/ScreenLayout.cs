@@ -23,6 +23,20 @@ internal static class ScreenLayout
 
         return new PixelRect((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
+
+    /// <summary>
+    /// The render-size point under <paramref name="windowPoint"/> (window pixels from the top-left corner), in
+    /// render pixels from the top-left corner; null over the bars.
+    /// </summary>
+    public static System.Numerics.Vector2? WindowToScreen(System.Numerics.Vector2 windowPoint, int sourceWidth, int sourceHeight, int windowWidth, int windowHeight)
+    {
+        var fit = Fit(sourceWidth, sourceHeight, windowWidth, windowHeight);
+        // The fit counts rows from the bottom; the point from the top.
+        var top = windowHeight - fit.Y - fit.Height;
+        var x = (windowPoint.X - fit.X) * sourceWidth / fit.Width;
+        var y = (windowPoint.Y - top) * sourceHeight / fit.Height;
+        return x >= 0f && y >= 0f && x < sourceWidth && y < sourceHeight ? new System.Numerics.Vector2(x, y) : null;
+    }
 }
 
 /// <summary>A rectangle of whole pixels.</summary>

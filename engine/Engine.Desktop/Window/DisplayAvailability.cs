@@ -15,32 +15,27 @@ public static class DisplayAvailability
     {
         if (!OperatingSystem.IsLinux())
             return null;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        // Both libraries stay loaded: unloading and loading libX11 or Mesa's libGL again breaks them.
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "libGL.so.1 is not installed (a GL driver such as Mesa is needed).";
-        NativeLibrary.Free(gl);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "No X display: DISPLAY is not set (run under xvfb-run).";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "libX11.so.6 is not installed.";
-        try
-        {
-            return CanOpenDisplay(x11) ? null : "The X display " + display + " cannot be opened.";
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        return CanOpenDisplay(x11) ? null : "The X display " + display + " cannot be opened.";
     }
 
     private static unsafe bool CanOpenDisplay(nint x11)
     {
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        DisplaySettling.WaitUntilSettled();
         var connection = open(null);
         if (connection == 0)
             return false;
         close(connection);
+        DisplaySettling.NoteClosed();
         return true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Silk.NET.OpenGL;
 
@@ -16,12 +17,11 @@ public sealed class GameWindow : IDisposable
 {
     private static GameWindow? s_open;
 
-    private readonly GlProcLoader _loader;
+    private (int X, int Y, int Width, int Height) _windowedBounds;
     private bool _disposed;
 
-    private GameWindow(GlProcLoader loader, GL gl)
+    private GameWindow(GL gl)
     {
-        _loader = loader;
         Gl = gl;
         ThreadId = Environment.CurrentManagedThreadId;
     }
@@ -42,7 +42,7 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Whether the window covers the whole display.</summary>
-    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullScreen { get; private set; }
 
     /// <summary>
     /// Opens the window and binds <see cref="Gl"/> to its context on the calling thread. Throws
@@ -59,6 +59,7 @@ public sealed class GameWindow : IDisposable
         if (DisplayAvailability.Check() is { } reason)
             throw new InvalidOperationException("No window can be opened: " + reason);
 
+        DisplaySettling.WaitUntilSettled();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (settings.Hidden)
@@ -70,12 +71,10 @@ public sealed class GameWindow : IDisposable
 
         // Only the close button quits; Escape belongs to the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        GlProcLoader? loader = null;
         try
         {
-            loader = GlProcLoader.Create();
-            var gl = GL.GetApi(loader.GetProcAddress);
-            var window = new GameWindow(loader, gl);
+            var loader = GlProcLoader.Create();
+            var window = new GameWindow(GL.GetApi(loader.GetProcAddress));
             s_open = window;
             if (settings.FullScreen)
                 window.SetFullScreen(true);
@@ -83,8 +82,8 @@ public sealed class GameWindow : IDisposable
         }
         catch
         {
-            loader?.Dispose();
             Raylib.CloseWindow();
+            DisplaySettling.NoteClosed();
             throw;
         }
     }
@@ -96,11 +95,33 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowTitle(title);
     }
 
-    /// <summary>Switches between the window and a borderless window covering the display.</summary>
+    /// <summary>
+    /// Switches between the window and a borderless window covering its display. The display's video mode is left
+    /// alone: the window only takes the display's size and position, and gets its own back when it leaves.
+    /// </summary>
     public void SetFullScreen(bool fullScreen)
     {
-        if (fullScreen != IsFullScreen)
-            Raylib.ToggleBorderlessWindowed();
+        if (fullScreen == IsFullScreen)
+            return;
+        if (fullScreen)
+        {
+            var windowed = Raylib.GetWindowPosition();
+            _windowedBounds = ((int)windowed.X, (int)windowed.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var monitor = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        else
+        {
+            var (x, y, width, height) = _windowedBounds;
+            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+            Raylib.SetWindowSize(width, height);
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        IsFullScreen = fullScreen;
     }
 
     /// <summary>Resizes the window's client area, in screen units.</summary>
@@ -116,6 +137,28 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>True when <paramref name="key"/> went down since the previous <see cref="PollEvents"/>.</summary>
     public static bool IsKeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
+
+    /// <summary>The pointer's position in window pixels from the top-left corner (it may lie outside the window).</summary>
+    public Vector2 PointerPosition
+    {
+        get
+        {
+            // raylib reports screen units; the drawable may have more pixels (high-DPI displays).
+            var scaleX = FramebufferWidth / (float)Math.Max(1, Raylib.GetScreenWidth());
+            var scaleY = FramebufferHeight / (float)Math.Max(1, Raylib.GetScreenHeight());
+            var position = Raylib.GetMousePosition();
+            return new Vector2(position.X * scaleX, position.Y * scaleY);
+        }
+    }
+
+    /// <summary>Whether the primary pointer button is held.</summary>
+    public static bool IsPointerDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    /// <summary>Whether the primary pointer button went down since the previous <see cref="PollEvents"/>.</summary>
+    public static bool WasPointerPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
+
+    /// <summary>Whether the primary pointer button went up since the previous <see cref="PollEvents"/>.</summary>
+    public static bool WasPointerReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
 
     /// <summary>Draws raylib's pending batch, so raw GL that follows does not reorder with it.</summary>
     public void BeginRawGl() => Rlgl.DrawRenderBatchActive();
@@ -142,9 +185,9 @@ public sealed class GameWindow : IDisposable
         SetFullScreen(false);
         Gl.Dispose();
         Raylib.CloseWindow();
+        DisplaySettling.NoteClosed();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _loader.Dispose();
     }
 }

@@ -6,8 +6,9 @@ namespace Engine.Desktop.Window;
 /// Finds GL entry points of the context that is current on the calling thread, so Silk.NET's bindings talk to the
 /// context raylib made: glXGetProcAddressARB of libGL.so.1 on Linux, wglGetProcAddress with opengl32's own exports
 /// for the GL 1.1 functions on Windows, the OpenGL framework's exports on macOS.
+/// The GL library stays loaded for the process: Mesa's does not survive being unloaded and loaded again.
 /// </summary>
-internal sealed unsafe class GlProcLoader : IDisposable
+internal sealed unsafe class GlProcLoader
 {
     private readonly nint _library;
     private readonly delegate* unmanaged<byte*, nint> _getProcAddress;
@@ -52,6 +53,4 @@ internal sealed unsafe class GlProcLoader : IDisposable
 
         return NativeLibrary.TryGetExport(_library, name, out var export) ? export : 0;
     }
-
-    public void Dispose() => NativeLibrary.Free(_library);
 }

@@ -108,6 +108,30 @@ public sealed class DesktopHostTests : IDisposable
         host.RunFrame();
 
         Assert.Equal(expected, host.Window.IsFullScreen);
+        var display = Raylib_cs.Raylib.GetMonitorWidth(Raylib_cs.Raylib.GetCurrentMonitor());
+        RunUntil(host, () => host.Window.FramebufferWidth == (expected ? display : 320));
+        Assert.Equal((320, 200), (Screen.Width, Screen.Height)); // the render size, scaled into whatever the window is
+    }
+
+    [GlFact]
+    public void The_pointer_is_read_in_render_pixels_through_the_scaling_with_its_button()
+    {
+        using var host = new DesktopHost(Options("pointer", 400, 200));
+        Screen.SetResolution(100, 100, fullScreen: false);
+        host.RunFrame();
+
+        using var x11 = new X11Driver();
+        x11.MovePointer("pointer", 150, 50);
+        x11.SetPointerButton(down: true);
+        RunUntil(host, () => host.WasPointerPressed);
+        Assert.True(host.IsPointerDown);
+        Assert.Equal(new System.Numerics.Vector2(25f, 25f), host.PointerPosition);
+
+        x11.SetPointerButton(down: false);
+        x11.MovePointer("pointer", 20, 50); // over the left bar
+        RunUntil(host, () => host.WasPointerReleased);
+        RunUntil(host, () => host.PointerPosition is null);
+        Assert.False(host.IsPointerDown);
     }
 
     [GlFact]

@@ -15,4 +15,21 @@ public sealed class ScreenLayoutTests
     {
         Assert.Equal(new PixelRect(x, y, width, height), ScreenLayout.Fit(sourceWidth, sourceHeight, windowWidth, windowHeight));
     }
+
+    [Theory]
+    [InlineData(200f, 100f, 50f, 50f)] // the middle of the picture
+    [InlineData(100f, 0f, 0f, 0f)] // its top-left corner
+    [InlineData(299f, 199f, 99.5f, 99.5f)] // its last pixel
+    public void A_window_point_over_the_picture_maps_to_render_pixels_from_the_top_left(float windowX, float windowY, float x, float y)
+    {
+        // 100 × 100 shown 200 × 200 in the middle of 400 × 200.
+        Assert.Equal(new System.Numerics.Vector2(x, y), ScreenLayout.WindowToScreen(new(windowX, windowY), 100, 100, 400, 200));
+    }
+
+    [Theory]
+    [InlineData(50f, 100f)] // the left bar
+    [InlineData(300f, 100f)] // the right bar
+    [InlineData(200f, -1f)] // above the window
+    public void A_window_point_over_the_bars_or_outside_maps_to_nothing(float windowX, float windowY)
+        => Assert.Null(ScreenLayout.WindowToScreen(new(windowX, windowY), 100, 100, 400, 200));
 }

@@ -3,7 +3,7 @@ using Engine.Desktop.Imaging;
 using Engine.Desktop.Tests.Support;
 using Engine.Rendering;
 
-namespace Engine.Desktop.Tests.Graphics;
+namespace Engine.Desktop.Tests.OpenGL;
 
 [Collection(DesktopCollection.Name)]
 public sealed class GLGraphicsDeviceTests
@@ -222,7 +222,6 @@ public sealed class GLGraphicsDeviceTests
 
         Draw();
         var screen = harness.Device.ReadScreen();
-        Console.WriteLine("DBG " + screen.GetPixel(8, 56) + screen.GetPixel(56, 56) + screen.GetPixel(8, 8) + screen.GetPixel(56, 8));
         // Rows run bottom-up in the image: its first row is at the bottom of the screen.
         Assert.InRange(screen.GetPixel(8, 56).R, 126, 130);
         Assert.InRange(screen.GetPixel(56, 56).G, 126, 130);

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 
+using Engine.Desktop.Window;
+
 namespace Engine.Desktop.Tests.Support;
 
 /// <summary>Plays the user's part through the X server: the window manager's close request and key presses.</summary>
@@ -12,6 +14,7 @@ internal sealed unsafe class X11Driver : IDisposable
 
     public X11Driver()
     {
+        DisplaySettling.WaitUntilSettled();
         _display = XOpenDisplay(null);
         if (_display == 0)
             throw new InvalidOperationException("The X display cannot be opened.");
@@ -46,7 +49,25 @@ internal sealed unsafe class X11Driver : IDisposable
         XFlush(_display);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window titled <paramref name="title"/>, from its top-left corner.</summary>
+    public void MovePointer(string title, int x, int y)
+    {
+        XWarpPointer(_display, 0, FindWindow(title), 0, 0, 0, 0, x, y);
+        XFlush(_display);
+    }
+
+    /// <summary>Presses (<paramref name="down"/>) or releases the primary pointer button.</summary>
+    public void SetPointerButton(bool down)
+    {
+        XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
+        XFlush(_display);
+    }
+
+    public void Dispose()
+    {
+        XCloseDisplay(_display);
+        DisplaySettling.NoteClosed();
+    }
 
     private ulong FindWindow(string title)
     {
@@ -121,6 +142,12 @@ internal sealed unsafe class X11Driver : IDisposable
 
     [DllImport(X11)]
     private static extern int XSync(nint display, int discard);
+
+    [DllImport(X11)]
+    private static extern int XWarpPointer(nint display, ulong sourceWindow, ulong destinationWindow, int sourceX, int sourceY, uint sourceWidth, uint sourceHeight, int destinationX, int destinationY);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
