@@ -32,6 +32,20 @@ public sealed class CustomRendererGlTests
         AssertGrey(screen.GetPixel(32, 32), expected);
     }
 
+    [GlFact]
+    public void A_camera_with_a_target_texture_gets_linear_values_there_without_the_srgb_conversion()
+    {
+        using var scene = new GlPipelineScene();
+        var target = new RenderTexture(32, 32);
+        var camera = TestScene.AddBaseCamera();
+        camera.TargetTexture = target;
+        scene.AddQuad(TestShaders.ConstantMaterial(scene.Device, new Vector4(0.5f, 0.5f, 0.5f, 1f)), new(-1f, -1f), new(1f, 1f));
+
+        scene.Frame();
+
+        AssertGrey(scene.Device.ReadPixels(target).GetPixel(16, 16), 128);
+    }
+
     [GlTheory]
     [InlineData(TestScene.ForceGammaRenderer, 128)] // half white over black, blended as gamma values
     [InlineData(TestScene.PlainRenderer, 188)] // the same blended as linear values
