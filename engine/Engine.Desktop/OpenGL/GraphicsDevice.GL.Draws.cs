@@ -16,14 +16,11 @@ public sealed partial class GLGraphicsDevice
         var program = _programs.Get(material.Shader, draw.PassIndex, pass.GetVariantMask(material));
         if (program is null)
             return;
+        _state.Apply(pass.RenderState, draw.Stencil, draw.StencilReference);
+        SetUniforms(program, material, draw.ObjectToWorld, _camera, draw.Renderer?.ReceiveShadows ?? true);
         var indexCount = _meshes.Bind(draw.Mesh);
         if (indexCount == 0)
             return;
-        _state.Apply(pass.RenderState, draw.Stencil, draw.StencilReference);
-        var receiveShadows = draw.Renderer?.ReceiveShadows ?? true;
-        SetUniforms(program, material, draw.ObjectToWorld, _camera, receiveShadows);
-        // SetUniforms binds textures, which may resolve multisampled ones; the mesh goes back on.
-        _meshes.Bind(draw.Mesh);
         unsafe
         {
             _gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, null);
@@ -47,7 +44,7 @@ public sealed partial class GLGraphicsDevice
         {
             // A plain copy takes no keywords: it copies exactly, whatever the global state says.
             var depthOnly = blit.Destination.ColorKind == AttachmentKind.None;
-            var copy = depthOnly ? _copyDepthMaterial ??= CreateInternalMaterial(BuiltinShaders.CopyDepth) : _copyMaterial ??= CreateInternalMaterial(BuiltinShaders.Blit);
+            var copy = depthOnly ? InternalMaterial(ref _copyDepthMaterial, BuiltinShaders.CopyDepth) : InternalMaterial(ref _copyMaterial, BuiltinShaders.Blit);
             DrawFullScreen(copy, 0, 0, CameraMatrices.Identity);
         }
     }
@@ -69,6 +66,11 @@ public sealed partial class GLGraphicsDevice
         GlErrors.Check(_gl, "a full-screen draw with \"" + material.Name + "\"");
     }
 
-    private static Material CreateInternalMaterial(string shaderName)
-        => new(BuiltinShaders.Get(shaderName)) { HideFlags = HideFlags.DontSaveInEditor };
+    /// <summary>The device's own material of a built-in shader, made again if something destroyed it.</summary>
+    private static Material InternalMaterial(ref Material? slot, string shaderName)
+    {
+        if (!EngineObject.IsAlive(slot))
+            slot = new Material(BuiltinShaders.Get(shaderName)) { HideFlags = HideFlags.DontSaveInEditor };
+        return slot;
+    }
 }

@@ -20,7 +20,7 @@ public sealed partial class GLGraphicsDevice
         ArgumentNullException.ThrowIfNull(texture);
         if (rect.Width <= 0f || rect.Height <= 0f)
             return;
-        var material = _overlayMaterial ??= CreateInternalMaterial(BuiltinShaders.Blit);
+        var material = InternalMaterial(ref _overlayMaterial, BuiltinShaders.Blit);
         material.SetTexture(s_sourceTexId, texture);
         // The screen target holds display values: images sampled as linear colour go back to sRGB.
         var variant = Capabilities.IsLinear ? GlProgramCache.KeywordBit(material.Shader.Passes[0], BuiltinShaders.LinearToSrgbKeyword) : 0UL;

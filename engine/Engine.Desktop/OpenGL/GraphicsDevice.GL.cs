@@ -119,6 +119,12 @@ public sealed partial class GLGraphicsDevice : GraphicsDevice
         base.Dispose(disposing);
         if (!disposing)
             return;
+        foreach (var material in (ReadOnlySpan<Material?>)[_copyMaterial, _copyDepthMaterial, _overlayMaterial])
+        {
+            if (EngineObject.IsAlive(material))
+                EngineObject.DestroyImmediate(material);
+        }
+
         _framebuffers.Dispose();
         _programs.Dispose();
         _meshes.Dispose();
