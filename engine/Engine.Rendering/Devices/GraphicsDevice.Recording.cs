@@ -96,7 +96,8 @@ public readonly record struct RecordedCommand(RecordedKind Kind, string Name)
 /// <summary>
 /// A graphics device without a GPU, for tests and headless runs: it runs the device-independent part of every
 /// command (targets resolved, temporary textures pooled, global state set, objects selected) and records what
-/// happened in <see cref="Log"/>. Objects drawn by draw-renderers are counted, not logged one by one.
+/// happened in <see cref="Log"/>. Objects drawn by draw-renderers are counted, and logged one by one only with
+/// <see cref="LogObjectDraws"/>.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class RecordingGraphicsDevice : GraphicsDevice
@@ -111,6 +112,9 @@ public sealed class RecordingGraphicsDevice : GraphicsDevice
 
     /// <summary>Whether events are logged; counters run either way. Off for benchmarks.</summary>
     public bool KeepLog { get; set; } = true;
+
+    /// <summary>Whether each object drawn by draw-renderers is logged too (as a mesh draw named after the renderer's object).</summary>
+    public bool LogObjectDraws { get; set; }
 
     /// <summary>Every event since the last <see cref="ClearLog"/>, in order.</summary>
     public IReadOnlyList<RecordedCommand> Log => _log;
@@ -167,14 +171,14 @@ public sealed class RecordingGraphicsDevice : GraphicsDevice
     protected override void OnDrawMesh(in MeshDraw draw)
     {
         DrawCallCount++;
-        if (draw.Renderer is null)
-            Add(new RecordedCommand(RecordedKind.DrawMesh, draw.Mesh.Name) { Material = draw.Material, Pass = draw.PassIndex });
+        if (draw.Renderer is null || LogObjectDraws)
+            Add(new RecordedCommand(RecordedKind.DrawMesh, draw.Renderer?.Name ?? draw.Mesh.Name) { Material = draw.Material, Pass = draw.PassIndex });
     }
 
     protected override void OnDrawRenderers(in DrawingSettings drawing, in FilteringSettings filtering, int drawCount)
         => Add(new RecordedCommand(RecordedKind.DrawRenderers, drawing.ShaderPassCount > 0 ? drawing.GetShaderPassName(0).Name : string.Empty) { Count = drawCount, Drawing = drawing, Filtering = filtering });
 
-    protected override void OnBlit(in BlitDraw blit) => Add(new RecordedCommand(RecordedKind.Blit, blit.Destination.ColorKind == AttachmentKind.None ? blit.Destination.DepthId.ToString() : blit.Destination.ColorId.ToString())
+    protected override void OnBlit(in BlitDraw blit) => Add(new RecordedCommand(RecordedKind.Blit, blit.Destination.ColorId.ToString())
     {
         Other = blit.SourceId.ToString(),
         Material = blit.Material,

@@ -3,35 +3,47 @@ namespace Engine.Rendering;
 public abstract partial class GraphicsDevice
 {
     private DrawItem[] _drawItems = new DrawItem[256];
+    private ulong[] _drawKeys = new ulong[256];
+    private DrawItem[] _sortedItems = new DrawItem[256];
+    private ulong[] _sortedKeys = new ulong[256];
 
     private void DrawRenderers(in DrawRenderersCommand command)
     {
         var drawing = command.Drawing;
         var filtering = command.Filtering;
-        var candidates = filtering.ShadowCasters ? command.Culling.ShadowCasters : command.Culling.VisibleRenderers;
+        var candidates = command.Culling.Renderers;
+        var shadowCasters = filtering.ShadowCasters;
         var overrideMaterial = drawing.OverrideMaterial is { } material && EngineObject.IsAlive(material) ? material : null;
+        var sorting = drawing.Sorting;
         var count = 0;
         for (var i = 0; i < candidates.Length; i++)
         {
             ref readonly var candidate = ref candidates[i];
-            if ((filtering.LayerMask & (1 << candidate.Renderer.SceneObject.Layer)) == 0)
+            if ((shadowCasters ? !candidate.IsShadowCaster : !candidate.IsVisible)
+                || (filtering.LayerMask & (1 << candidate.Layer)) == 0
+                || !filtering.RenderQueueRange.Contains(candidate.Queue))
                 continue;
-            var queue = candidate.Material.RenderQueue;
-            if (!filtering.RenderQueueRange.Contains(queue))
-                continue;
+
             // Objects are chosen by their own material's passes, also when an override material draws them.
             var ownPass = drawing.FindPass(candidate.Material);
             if (ownPass < 0)
                 continue;
-            var pass = overrideMaterial is null ? ownPass : drawing.OverrideMaterialPassIndex;
             if (count == _drawItems.Length)
+            {
                 Array.Resize(ref _drawItems, count * 2);
-            _drawItems[count++] = new DrawItem(i, pass, candidate.Renderer.SortingOrder, queue, candidate.DistanceSquared);
+                Array.Resize(ref _drawKeys, count * 2);
+                Array.Resize(ref _sortedItems, count * 2);
+                Array.Resize(ref _sortedKeys, count * 2);
+            }
+
+            _drawItems[count] = new DrawItem(i, overrideMaterial is null ? ownPass : drawing.OverrideMaterialPassIndex);
+            _drawKeys[count] = SortKey(sorting, candidate);
+            count++;
         }
 
         var items = _drawItems.AsSpan(0, count);
-        if (drawing.Sorting != SortingCriteria.None)
-            items.Sort(new DrawItemComparer(drawing.Sorting));
+        if (sorting != SortingCriteria.None)
+            SortByKey(_drawKeys.AsSpan(0, count), items, _sortedKeys, _sortedItems);
         foreach (ref readonly var item in items)
         {
             ref readonly var candidate = ref candidates[item.Index];
@@ -41,23 +53,73 @@ public abstract partial class GraphicsDevice
         OnDrawRenderers(in drawing, in filtering, count);
     }
 
-    private readonly record struct DrawItem(int Index, int Pass, int SortingOrder, int Queue, float DistanceSquared);
-
-    /// <summary>Orders by the chosen criteria; the candidate index breaks ties, which keeps the sort stable.</summary>
-    private readonly struct DrawItemComparer(SortingCriteria criteria) : IComparer<DrawItem>
+    /// <summary>
+    /// The order of an object as one number: sorting order (clamped to 16 bits) above render queue above distance
+    /// (a non-negative float's bits order like the float; inverted for back to front).
+    /// </summary>
+    private static ulong SortKey(SortingCriteria sorting, in VisibleRenderer candidate)
     {
-        public int Compare(DrawItem x, DrawItem y)
+        ulong key = 0;
+        if ((sorting & SortingCriteria.SortingOrder) != 0)
+            key |= (ulong)(Math.Clamp(candidate.Renderer.SortingOrder, short.MinValue, short.MaxValue) - short.MinValue) << 48;
+        if ((sorting & SortingCriteria.RenderQueue) != 0)
+            key |= (ulong)Math.Clamp(candidate.Queue, 0, ushort.MaxValue) << 32;
+        var distance = BitConverter.SingleToUInt32Bits(candidate.DistanceSquared);
+        if ((sorting & SortingCriteria.FrontToBack) != 0)
+            key |= distance;
+        else if ((sorting & SortingCriteria.BackToFront) != 0)
+            key |= ~distance;
+        return key;
+    }
+
+    /// <summary>
+    /// Sorts by key, keeping the candidates' order among equal keys: a least-significant-digit radix sort, one
+    /// pass per byte in which the keys differ.
+    /// </summary>
+    private static void SortByKey(Span<ulong> keys, Span<DrawItem> items, ulong[] keyBuffer, DrawItem[] itemBuffer)
+    {
+        if (keys.Length < 2)
+            return;
+        ulong differing = 0;
+        foreach (var key in keys)
+            differing |= key ^ keys[0];
+
+        Span<int> offsets = stackalloc int[256];
+        var sourceKeys = keys;
+        var sourceItems = items;
+        var targetKeys = keyBuffer.AsSpan(0, keys.Length);
+        var targetItems = itemBuffer.AsSpan(0, keys.Length);
+        for (var shift = 0; shift < 64; shift += 8)
         {
-            int order;
-            if ((criteria & SortingCriteria.SortingOrder) != 0 && (order = x.SortingOrder.CompareTo(y.SortingOrder)) != 0)
-                return order;
-            if ((criteria & SortingCriteria.RenderQueue) != 0 && (order = x.Queue.CompareTo(y.Queue)) != 0)
-                return order;
-            if ((criteria & SortingCriteria.FrontToBack) != 0 && (order = x.DistanceSquared.CompareTo(y.DistanceSquared)) != 0)
-                return order;
-            if ((criteria & SortingCriteria.BackToFront) != 0 && (order = y.DistanceSquared.CompareTo(x.DistanceSquared)) != 0)
-                return order;
-            return x.Index.CompareTo(y.Index);
+            if (((differing >> shift) & 0xFF) == 0)
+                continue;
+            offsets.Clear();
+            foreach (var key in sourceKeys)
+                offsets[(int)((key >> shift) & 0xFF)]++;
+            var total = 0;
+            for (var digit = 0; digit < 256; digit++)
+                (offsets[digit], total) = (total, total + offsets[digit]);
+            for (var i = 0; i < sourceKeys.Length; i++)
+            {
+                var slot = offsets[(int)((sourceKeys[i] >> shift) & 0xFF)]++;
+                targetKeys[slot] = sourceKeys[i];
+                targetItems[slot] = sourceItems[i];
+            }
+
+            var spareKeys = sourceKeys;
+            var spareItems = sourceItems;
+            sourceKeys = targetKeys;
+            sourceItems = targetItems;
+            targetKeys = spareKeys;
+            targetItems = spareItems;
+        }
+
+        if (sourceItems != items)
+        {
+            sourceKeys.CopyTo(keys);
+            sourceItems.CopyTo(items);
         }
     }
+
+    private readonly record struct DrawItem(int Index, int Pass);
 }

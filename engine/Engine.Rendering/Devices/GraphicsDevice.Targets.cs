@@ -50,6 +50,7 @@ public abstract partial class GraphicsDevice
         {
             (depthKind, depthTexture) = (AttachmentKind.Texture, colorTexture);
             (colorKind, colorTexture) = (AttachmentKind.None, null);
+            depthId = colorId;
         }
         else
         {

@@ -5,7 +5,11 @@ public sealed class AdditionalLightsShadowCasterPass : RenderPassBase
 {
     private bool _reported;
 
-    public AdditionalLightsShadowCasterPass(PassStage evt) => Stage = evt;
+    public AdditionalLightsShadowCasterPass(PassStage evt)
+    {
+        Stage = evt;
+        ProfilingSampler = new ProfilingSampler("AdditionalLightsShadow");
+    }
 
     /// <summary>False: no additional-light shadow is drawn. Logs one warning when the asset asks for them and a light casts one.</summary>
     public bool Setup(FrameRenderData frame)

@@ -43,8 +43,7 @@ public sealed class ColorGradingLutPass : RenderPassBase
         const float width = LutSize * LutSize;
         _lutBuilder.SetVector(s_lutParamsId, new Vector4(LutSize, 0.5f / width, 0.5f / LutSize, LutSize / (LutSize - 1f)));
         var cmd = CommandBufferPool.Get("ColorGradingLUT");
-        using (new ProfilingScope(cmd, ProfilingSampler))
-            cmd.Blit(RenderTargetIdentifier.None, _internalLut.Identifier(), _lutBuilder, 0);
+        cmd.Blit(RenderTargetIdentifier.None, _internalLut.Identifier(), _lutBuilder, 0);
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);
     }

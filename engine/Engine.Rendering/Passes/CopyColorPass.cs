@@ -54,14 +54,11 @@ public sealed class CopyColorPass : RenderPassBase
         }
 
         var cmd = CommandBufferPool.Get("CopyColor");
-        using (new ProfilingScope(cmd, ProfilingSampler))
-        {
-            // The copy material is the final blit's; its sRGB conversion belongs to the last copy only.
-            cmd.DisableShaderKeyword(BuiltinShaders.LinearToSrgbKeyword);
-            if (box)
-                material.SetFloat(s_sampleOffsetId, 2f);
-            cmd.Blit(_source, _destination.Identifier(), material, 0);
-        }
+        // The copy material is the final blit's; its sRGB conversion belongs to the last copy only.
+        cmd.DisableShaderKeyword(BuiltinShaders.LinearToSrgbKeyword);
+        if (box)
+            material.SetFloat(s_sampleOffsetId, 2f);
+        cmd.Blit(_source, _destination.Identifier(), material, 0);
 
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);

@@ -43,11 +43,8 @@ public sealed class CopyDepthPass : RenderPassBase
         }
 
         var cmd = CommandBufferPool.Get("CopyDepth");
-        using (new ProfilingScope(cmd, ProfilingSampler))
-        {
-            cmd.SetGlobalTexture(s_cameraDepthAttachmentId, _source.Identifier());
-            cmd.Blit(_source.Identifier(), _destination.Identifier(), _copyDepthMaterial, 0);
-        }
+        cmd.SetGlobalTexture(s_cameraDepthAttachmentId, _source.Identifier());
+        cmd.Blit(_source.Identifier(), _destination.Identifier(), _copyDepthMaterial, 0);
 
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);

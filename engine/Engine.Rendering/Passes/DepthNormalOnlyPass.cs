@@ -38,8 +38,7 @@ public sealed class DepthNormalOnlyPass : RenderPassBase
     public override void Execute(RenderContext context, FrameRenderData frame)
     {
         var cmd = CommandBufferPool.Get("DepthNormalPrepass");
-        using (new ProfilingScope(cmd, ProfilingSampler))
-            cmd.DrawRenderers(frame.CullResults, _drawing, _filtering);
+        cmd.DrawRenderers(frame.CullResults, _drawing, _filtering);
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);
     }

@@ -36,8 +36,7 @@ public sealed class DepthOnlyPass : RenderPassBase
     public override void Execute(RenderContext context, FrameRenderData frame)
     {
         var cmd = CommandBufferPool.Get("DepthPrepass");
-        using (new ProfilingScope(cmd, ProfilingSampler))
-            cmd.DrawRenderers(frame.CullResults, _drawing, _filtering);
+        cmd.DrawRenderers(frame.CullResults, _drawing, _filtering);
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);
     }

@@ -34,8 +34,7 @@ public sealed class DrawObjectsPass : RenderPassBase
     public override void Execute(RenderContext context, FrameRenderData frame)
     {
         var cmd = CommandBufferPool.Get(_profilerTag);
-        using (new ProfilingScope(cmd, ProfilingSampler))
-            cmd.DrawRenderers(frame.CullResults, _drawing, _filtering);
+        cmd.DrawRenderers(frame.CullResults, _drawing, _filtering);
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);
     }

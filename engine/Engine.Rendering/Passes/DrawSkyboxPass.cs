@@ -3,7 +3,11 @@ namespace Engine.Rendering;
 /// <summary>Draws the camera's skybox (its skybox component's material, else the scene's).</summary>
 public sealed class DrawSkyboxPass : RenderPassBase
 {
-    public DrawSkyboxPass(PassStage evt) => Stage = evt;
+    public DrawSkyboxPass(PassStage evt)
+    {
+        Stage = evt;
+        ProfilingSampler = new ProfilingSampler("DrawSkybox");
+    }
 
     public override void Execute(RenderContext context, FrameRenderData frame)
     {

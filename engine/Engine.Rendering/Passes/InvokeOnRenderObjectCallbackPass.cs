@@ -3,7 +3,11 @@ namespace Engine.Rendering;
 /// <summary>Runs the render-object callbacks (<see cref="RenderPipelineCallbacks.RenderObject"/>) for the camera.</summary>
 public sealed class InvokeOnRenderObjectCallbackPass : RenderPassBase
 {
-    public InvokeOnRenderObjectCallbackPass(PassStage evt) => Stage = evt;
+    public InvokeOnRenderObjectCallbackPass(PassStage evt)
+    {
+        Stage = evt;
+        ProfilingSampler = new ProfilingSampler("OnRenderObject");
+    }
 
     public override void Execute(RenderContext context, FrameRenderData frame)
         => RenderPipelineCallbacks.InvokeRenderObject(context, frame.CameraData.Camera);

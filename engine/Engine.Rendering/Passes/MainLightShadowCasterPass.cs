@@ -48,7 +48,7 @@ public sealed class MainLightShadowCasterPass : RenderPassBase
     {
         var shadows = frame.ShadowData;
         var lightIndex = frame.LightData.MainLightIndex;
-        if (!shadows.SupportsMainLightShadows || lightIndex < 0 || frame.CullResults.ShadowCasters.IsEmpty)
+        if (!shadows.SupportsMainLightShadows || lightIndex < 0 || !frame.CullResults.HasShadowCasters)
             return false;
         ref readonly var light = ref frame.CullResults.VisibleLights[lightIndex];
         if (light.Light.Shadows == LightShadows.None)
@@ -89,18 +89,15 @@ public sealed class MainLightShadowCasterPass : RenderPassBase
     {
         var cameraData = frame.CameraData;
         var cmd = CommandBufferPool.Get("MainLightShadow");
-        using (new ProfilingScope(cmd, ProfilingSampler))
-        {
-            cmd.SetGlobalVector(s_shadowBiasId, _bias);
-            cmd.SetGlobalVector(s_lightDirectionId, _lightDirection);
-            cmd.SetViewProjectionMatrices(_lightView, _lightProjection);
-            cmd.DrawRenderers(frame.CullResults, _drawing, new FilteringSettings(RenderQueueRange.Opaque, -1, ShadowCasters: true));
-            cmd.SetViewProjectionMatrices(cameraData.ViewMatrix, cameraData.ProjectionMatrix);
-            cmd.SetGlobalMatrix(s_worldToShadowId, WorldToShadow);
-            cmd.SetGlobalVector(s_shadowParamsId, _shadowParams);
-            cmd.SetGlobalVector(s_shadowmapSizeId, new Vector4(1f / _descriptor.Width, 1f / _descriptor.Height, _descriptor.Width, _descriptor.Height));
-            cmd.EnableShaderKeyword(BuiltinShaders.MainLightShadowsKeyword);
-        }
+        cmd.SetGlobalVector(s_shadowBiasId, _bias);
+        cmd.SetGlobalVector(s_lightDirectionId, _lightDirection);
+        cmd.SetViewProjectionMatrices(_lightView, _lightProjection);
+        cmd.DrawRenderers(frame.CullResults, _drawing, new FilteringSettings(RenderQueueRange.Opaque, -1, ShadowCasters: true));
+        cmd.SetViewProjectionMatrices(cameraData.ViewMatrix, cameraData.ProjectionMatrix);
+        cmd.SetGlobalMatrix(s_worldToShadowId, WorldToShadow);
+        cmd.SetGlobalVector(s_shadowParamsId, _shadowParams);
+        cmd.SetGlobalVector(s_shadowmapSizeId, new Vector4(1f / _descriptor.Width, 1f / _descriptor.Height, _descriptor.Width, _descriptor.Height));
+        cmd.EnableShaderKeyword(BuiltinShaders.MainLightShadowsKeyword);
 
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);

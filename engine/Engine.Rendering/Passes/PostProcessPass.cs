@@ -15,6 +15,8 @@ public sealed class PostProcessPass : RenderPassBase
     private static readonly int s_lutParamsId = ShaderProperty.ToId("_Lut_Params");
     private static readonly int s_sourceSizeId = ShaderProperty.ToId("_SourceSize");
     private static readonly int s_sourceTexId = ShaderProperty.ToId("_SourceTex");
+    private static readonly ProfilingSampler s_mainSampler = new("PostProcessing");
+    private static readonly ProfilingSampler s_finalSampler = new("FinalPostProcessing");
 
     private readonly Material? _blitMaterial;
     private Material? _uberPost;
@@ -34,7 +36,7 @@ public sealed class PostProcessPass : RenderPassBase
         _blitMaterial = blitMaterial;
         _uberPost = Material.CreateEngineMaterial(data?.UberPostShader);
         _finalPost = Material.CreateEngineMaterial(data?.FinalPostShader);
-        ProfilingSampler = new ProfilingSampler("PostProcessing");
+        ProfilingSampler = s_mainSampler;
     }
 
     /// <summary>True when set up as the final (anti-aliasing) pass.</summary>
@@ -62,6 +64,7 @@ public sealed class PostProcessPass : RenderPassBase
         _hasFinalPass = hasFinalPass;
         _enableSrgbConversion = enableSRGBConversion;
         IsFinalPass = false;
+        ProfilingSampler = s_mainSampler;
     }
 
     /// <summary>Makes this the final pass: anti-aliasing of <paramref name="source"/> into the camera target.</summary>
@@ -72,6 +75,7 @@ public sealed class PostProcessPass : RenderPassBase
         _hasFinalPass = false;
         _enableSrgbConversion = true;
         IsFinalPass = true;
+        ProfilingSampler = s_finalSampler;
     }
 
     public override void Configure(CommandBuffer cmd, RenderTextureDescriptor cameraTextureDescriptor)
@@ -87,14 +91,11 @@ public sealed class PostProcessPass : RenderPassBase
 
     public override void Execute(RenderContext context, FrameRenderData frame)
     {
-        var cmd = CommandBufferPool.Get(IsFinalPass ? "FinalPostProcessing" : "PostProcessing");
-        using (new ProfilingScope(cmd, ProfilingSampler))
-        {
-            if (IsFinalPass)
-                RenderFinalPass(cmd, frame.CameraData);
-            else
-                Render(cmd, frame.CameraData);
-        }
+        var cmd = CommandBufferPool.Get(ProfilingSampler.Name);
+        if (IsFinalPass)
+            RenderFinalPass(cmd, frame.CameraData);
+        else
+            Render(cmd, frame.CameraData);
 
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);

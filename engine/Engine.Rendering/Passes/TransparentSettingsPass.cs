@@ -7,6 +7,7 @@ public sealed class TransparentSettingsPass : RenderPassBase
     {
         Stage = evt;
         ShadowReceiveSupported = shadowReceiveSupported;
+        ProfilingSampler = new ProfilingSampler("TransparentSettings");
     }
 
     /// <summary>Whether transparent objects receive shadows: the value the keywords are set to.</summary>

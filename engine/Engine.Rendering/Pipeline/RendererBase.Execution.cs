@@ -16,7 +16,10 @@ public abstract partial class RendererBase
         ActiveRenderPassQueue.Clear();
     }
 
-    /// <summary>Sets up lights, then runs the queue sorted by stage: every pass's camera set-up, then per pass its configuration, targets and work.</summary>
+    /// <summary>
+    /// Sets up lights, then runs the queue sorted by stage: every pass's camera set-up, then per pass, inside a
+    /// profiling scope named by the pass's sampler, its configuration, targets and work.
+    /// </summary>
     internal void ExecuteCamera(RenderContext context, FrameRenderData frame)
     {
         SetupLights(context, frame);
@@ -31,11 +34,16 @@ public abstract partial class RendererBase
         var descriptor = frame.CameraData.CameraTargetDescriptor;
         foreach (var pass in ActiveRenderPassQueue)
         {
+            // Each pass runs inside a profiling scope named by its sampler, so a device sees which passes ran.
+            cmd.BeginSample(pass.ProfilingSampler.Name);
             pass.Configure(cmd, descriptor);
             SetPassTargets(cmd, pass, frame.CameraData);
             context.ExecuteCommandBuffer(cmd);
             cmd.Clear();
             pass.Execute(context, frame);
+            cmd.EndSample(pass.ProfilingSampler.Name);
+            context.ExecuteCommandBuffer(cmd);
+            cmd.Clear();
         }
 
         CommandBufferPool.Release(cmd);

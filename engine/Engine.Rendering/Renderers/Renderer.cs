@@ -62,7 +62,7 @@ public abstract class Renderer : Behaviour
     internal static List<Renderer> AllEnabled => s_enabled;
 
     /// <summary>The world-space box round <paramref name="local"/> placed by <paramref name="localToWorld"/>.</summary>
-    public static Bounds TransformBounds(Bounds local, in Matrix4x4 localToWorld)
+    internal static Bounds TransformBounds(Bounds local, in Matrix4x4 localToWorld)
     {
         var center = Vector3.Transform(local.Center, localToWorld);
         var e = local.Extents;

@@ -3,15 +3,22 @@ namespace Engine.Rendering;
 /// <summary>
 /// A shader as data: its name, its passes (each with a light-mode tag, state and keywords), the material
 /// properties it declares and its default render queue. The GLSL itself belongs to the graphics device, which
-/// finds it by <see cref="EngineObject.Name"/> and pass name. <see cref="Find"/> looks shaders up by name.
+/// finds it by <see cref="EngineObject.Name"/> and pass name. <see cref="Find"/> looks shaders up by name. Stored
+/// as a data asset; an asset that refers to an engine shader made in memory carries its definition along.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class Shader : EngineObject
+public sealed class Shader : DataAsset
 {
     private static readonly Dictionary<string, Shader> s_byName = new(StringComparer.Ordinal);
 
-    private readonly ShaderPass[] _passes;
-    private readonly ShaderPropertyInfo[] _properties;
+    [SerializeField]
+    private ShaderPass[] _passes = [];
+
+    [SerializeField]
+    private ShaderPropertyInfo[] _properties = [];
+
+    [SerializeField]
+    private int _renderQueue = Rendering.RenderQueue.Geometry;
 
     /// <param name="name">The unique name devices find the GLSL by, for example "Engine/Lit".</param>
     public Shader(string name, IReadOnlyList<ShaderPass> passes, IReadOnlyList<ShaderPropertyInfo>? properties = null, int renderQueue = Rendering.RenderQueue.Geometry)
@@ -23,7 +30,12 @@ public sealed class Shader : EngineObject
         Name = name;
         _passes = [.. passes];
         _properties = properties is null ? [] : [.. properties];
-        RenderQueue = renderQueue;
+        _renderQueue = renderQueue;
+    }
+
+    // For loaders, which fill the stored fields.
+    private Shader()
+    {
     }
 
     public IReadOnlyList<ShaderPass> Passes => _passes;
@@ -34,7 +46,7 @@ public sealed class Shader : EngineObject
     public IReadOnlyList<ShaderPropertyInfo> Properties => _properties;
 
     /// <summary>The queue of materials that do not set their own.</summary>
-    public int RenderQueue { get; }
+    public int RenderQueue => _renderQueue;
 
     /// <summary>The registered shader named <paramref name="name"/> (ordinal), or null.</summary>
     public static Shader? Find(string name)
@@ -50,38 +62,12 @@ public sealed class Shader : EngineObject
         s_byName[shader.Name] = shader;
     }
 
-    /// <summary>Every registered shader that is alive, in name order.</summary>
-    public static IReadOnlyList<Shader> GetRegistered()
-    {
-        var list = new List<Shader>();
-        foreach (var shader in s_byName.Values)
-        {
-            if (IsAlive(shader))
-                list.Add(shader);
-        }
-
-        list.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        return list;
-    }
-
     /// <summary>The index of the first pass tagged <paramref name="lightMode"/>; -1 when none is.</summary>
     public int FindPass(ShaderTagId lightMode)
     {
         for (var i = 0; i < _passes.Length; i++)
         {
             if (_passes[i].LightMode == lightMode)
-                return i;
-        }
-
-        return -1;
-    }
-
-    /// <summary>The index of the pass named <paramref name="passName"/> (ordinal); -1 when none is.</summary>
-    public int FindPassByName(string passName)
-    {
-        for (var i = 0; i < _passes.Length; i++)
-        {
-            if (string.Equals(_passes[i].Name, passName, StringComparison.Ordinal))
                 return i;
         }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -9,8 +11,7 @@ internal sealed class BehaviourList(int slotIndex)
     private Behaviour?[] _items = new Behaviour?[64];
     private int _count;
     private int _holes;
-
-    public int Count => _count - _holes;
+    private int _cursor;
 
     public void Add(Behaviour behaviour)
     {
@@ -36,24 +37,40 @@ internal sealed class BehaviourList(int slotIndex)
     public void Run<TStep>() where TStep : struct, IBehaviourStep
     {
         var count = _count;
-        for (var i = 0; i < count; i++)
+        _cursor = 0;
+        while (_cursor < count)
         {
-            // Read through the field: a behaviour that joins may grow the array, one that leaves clears its slot.
-            var behaviour = _items[i];
-            if (behaviour is null)
-                continue;
             try
             {
-                TStep.Invoke(behaviour);
+                RunFromCursor<TStep>(count);
             }
             catch (Exception e)
             {
                 EngineLog.LogException(e);
+                _cursor++;
             }
         }
 
         if (_holes > 0)
             Compact();
+    }
+
+    // The hot loop, kept out of the try region so its index lives in a register; the cursor tells the caller
+    // where to go on after an exception.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RunFromCursor<TStep>(int count) where TStep : struct, IBehaviourStep
+    {
+        for (var i = _cursor; i < count; i++)
+        {
+            _cursor = i;
+
+            // Read through the field: a behaviour that joins may grow the array, one that leaves clears its slot.
+            var behaviour = _items[i];
+            if (behaviour is not null)
+                TStep.Invoke(behaviour);
+        }
+
+        _cursor = count;
     }
 
     public void Clear()

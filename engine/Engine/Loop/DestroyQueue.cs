@@ -24,6 +24,4 @@ internal static class DestroyQueue
 
         s_pending.Clear();
     }
-
-    public static void Clear() => s_pending.Clear();
 }

@@ -88,8 +88,6 @@ public abstract class EngineObject
 
     internal bool IsDestroyed => _destroyed;
 
-    internal bool IsDestroyPending => _destroyPending;
-
     /// <summary>Carries out a destruction queued by <see cref="Destroy"/>.</summary>
     internal void DestroyQueued()
     {

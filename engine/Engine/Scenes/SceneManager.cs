@@ -76,42 +76,20 @@ public static class SceneManager
     /// Fails, leaving the loaded scenes as they were, when no built-in scene or source has that name or the scene's
     /// builder fails.
     /// </summary>
-    public static async Task<Scene> LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public static Task<Scene> LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var buildIndex = BuiltInScenes.IndexOf(name);
-
-        // A load never completes inside the call, built-in or not.
-        await FrameTask.NextFrame();
-        var builder = buildIndex >= 0 ? BuiltInScenes.GetBuilder(buildIndex) : await FindInSourcesAsync(name)
-            ?? throw new InvalidOperationException("There is no scene named \"" + name + "\": it is neither a built-in scene nor offered by a scene source.");
-
-        var scene = Build(name, buildIndex, builder);
-        if (mode == LoadSceneMode.Single)
-        {
-            foreach (var loaded in s_loaded.ToArray())
-                loaded.DestroyAllAndUnload();
-            s_loaded.Clear();
-        }
-
-        AddLoaded(scene);
-        if (mode == LoadSceneMode.Single)
-            s_active = scene;
-        scene.MarkLoaded();
-        return scene;
+        if (mode is not (LoadSceneMode.Single or LoadSceneMode.Additive))
+            throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown scene load mode.");
+        return LoadAsync(name, mode);
     }
 
     /// <summary>Destroys the objects of a loaded scene and removes it; the last loaded scene cannot be unloaded.</summary>
-    public static async Task UnloadSceneAsync(Scene scene)
+    public static Task UnloadSceneAsync(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         CheckUnloadable(scene);
-        await FrameTask.NextFrame();
-        CheckUnloadable(scene);
-        scene.DestroyAllAndUnload();
-        s_loaded.Remove(scene);
-        if (s_active == scene)
-            s_active = s_loaded[0];
+        return UnloadAsync(scene);
     }
 
     /// <summary>
@@ -147,6 +125,40 @@ public static class SceneManager
         s_building = null;
         s_persistent = CreateLoaded(PersistentSceneName);
         s_active = AddLoaded(CreateLoaded(UntitledSceneName));
+    }
+
+    private static async Task<Scene> LoadAsync(string name, LoadSceneMode mode)
+    {
+        var buildIndex = BuiltInScenes.IndexOf(name);
+
+        // A load never completes inside the call, built-in or not.
+        await FrameTask.NextFrame();
+        var builder = buildIndex >= 0 ? BuiltInScenes.GetBuilder(buildIndex) : await FindInSourcesAsync(name)
+            ?? throw new InvalidOperationException("There is no scene named \"" + name + "\": it is neither a built-in scene nor offered by a scene source.");
+
+        var scene = Build(name, buildIndex, builder);
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var loaded in s_loaded.ToArray())
+                loaded.DestroyAllAndUnload();
+            s_loaded.Clear();
+        }
+
+        AddLoaded(scene);
+        if (mode == LoadSceneMode.Single)
+            s_active = scene;
+        scene.MarkLoaded();
+        return scene;
+    }
+
+    private static async Task UnloadAsync(Scene scene)
+    {
+        await FrameTask.NextFrame();
+        CheckUnloadable(scene);
+        scene.DestroyAllAndUnload();
+        s_loaded.Remove(scene);
+        if (s_active == scene)
+            s_active = s_loaded[0];
     }
 
     private static async Task<SceneBuilder?> FindInSourcesAsync(string name)

@@ -20,8 +20,9 @@ public static class FrameTask
     }
 
     /// <summary>
-    /// Resumes in the task-resumption step of the first later frame that starts at least
-    /// <paramref name="milliseconds"/> after the call, in scaled time, or unscaled with <paramref name="ignoreTimeScale"/>.
+    /// Resumes in the task-resumption step of the first later frame whose time is at least
+    /// <paramref name="milliseconds"/> past the time of the call's frame: scaled time, or unscaled with
+    /// <paramref name="ignoreTimeScale"/>.
     /// </summary>
     public static Task Delay(int milliseconds, bool ignoreTimeScale = false, CancellationToken cancellationToken = default)
     {

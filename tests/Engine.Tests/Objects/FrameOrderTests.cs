@@ -82,12 +82,40 @@ public sealed class FrameOrderTests
         using var log = new LogCapture();
         var obj = new SceneObject("Faulty");
         obj.AddComponent<Thrower>();
+        var counter = obj.AddComponent<UpdateCounter>();
+        obj.AddComponent<Thrower>();
         var probe = obj.AddComponent<StepProbe>();
 
+        host.RunFrames(2);
+
+        Assert.Equal(4, log.MessagesOf(LogType.Exception).Count(line => line == "System.InvalidOperationException: update failed"));
+        Assert.Equal(2, counter.Updates);
+        Assert.Equal(2, probe.LateUpdates);
+    }
+
+    [Fact]
+    public void A_pass_skips_behaviours_that_an_earlier_one_disabled_or_destroyed_while_rejoining_ones_wait()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("Crowd");
+        var meddler = obj.AddComponent<Meddler>();
+        var disabled = obj.AddComponent<UpdateCounter>();
+        var destroyed = obj.AddComponent<UpdateCounter>();
+        var untouched = obj.AddComponent<UpdateCounter>();
+        var sleepers = Enumerable.Range(0, 100).Select(_ => obj.AddComponent<UpdateCounter>()).ToArray();
+        meddler.Victims = (disabled, destroyed, sleepers);
+        host.RunFrame();
+        foreach (var sleeper in sleepers)
+            sleeper.Enabled = false;
+
+        // In frame 2 the meddler wakes the 100 sleepers (growing the list mid-pass), then disables and destroys two
+        // behaviours that come after it in the same pass.
         host.RunFrame();
 
-        Assert.Equal(["System.InvalidOperationException: update failed"], log.MessagesOf(LogType.Exception));
-        Assert.Equal(1, probe.LateUpdates);
+        Assert.Equal((1, 1, 2), (disabled.Updates, destroyed.Updates, untouched.Updates));
+        Assert.All(sleepers, sleeper => Assert.Equal(1, sleeper.Updates));
+        host.RunFrame();
+        Assert.All(sleepers, sleeper => Assert.Equal(2, sleeper.Updates));
     }
 
     [Fact]
@@ -186,6 +214,28 @@ public sealed class FrameOrderTests
         protected override void OnDisable() => DestroySteps.Add(PlayerLoop.CurrentStep);
 
         protected override void OnDestroy() => DestroySteps.Add(PlayerLoop.CurrentStep);
+    }
+
+    private sealed class UpdateCounter : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
+    }
+
+    private sealed class Meddler : Behaviour
+    {
+        public (UpdateCounter Disabled, UpdateCounter Destroyed, UpdateCounter[] Sleepers) Victims { get; set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount != 2)
+                return;
+            foreach (var sleeper in Victims.Sleepers)
+                sleeper.Enabled = true;
+            Victims.Disabled.Enabled = false;
+            DestroyImmediate(Victims.Destroyed);
+        }
     }
 
     private sealed class Thrower : Behaviour

@@ -47,6 +47,25 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void Unloading_destroys_the_scene_objects_and_the_last_scene_stays()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.BuiltInScenes.Add("Main", _ => new SceneObject("MainObject"));
+        SceneManager.BuiltInScenes.Add("Overlay", _ => new SceneObject("OverlayObject").AddComponent<Marker>());
+        var main = Load(host, "Main", LoadSceneMode.Single);
+        var overlay = Load(host, "Overlay", LoadSceneMode.Additive);
+        var marker = overlay.GetRootObjects()[0].GetComponent<Marker>()!;
+        SceneManager.SetActiveScene(overlay);
+
+        host.RunUntil(SceneManager.UnloadSceneAsync(overlay), 10);
+
+        Assert.True(marker.Destroyed);
+        Assert.False(overlay.IsLoaded);
+        Assert.Same(main, SceneManager.ActiveScene);
+        Assert.Throws<InvalidOperationException>(() => { _ = SceneManager.UnloadSceneAsync(main); });
+    }
+
+    [Fact]
     public void Objects_of_a_scene_wake_only_after_the_whole_scene_is_built()
     {
         using var host = new HeadlessHost();
