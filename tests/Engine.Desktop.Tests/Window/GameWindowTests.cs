@@ -15,15 +15,15 @@ public sealed class GameWindowTests
         using var window = GameWindow.Open(new GameWindowSettings { Title = "interleaved", Width = 64, Height = 64 });
         var gl = window.Gl;
 
-        Raylib.ClearBackground(Color.Blue);
-        Raylib.DrawRectangle(0, 0, 32, 64, Color.Red); // left half, batched by raylib
+        Raylib.ClearBackground(Raylib_cs.Color.Blue);
+        Raylib.DrawRectangle(0, 0, 32, 64, Raylib_cs.Color.Red); // left half, batched by raylib
         window.BeginRawGl();
         gl.Enable(EnableCap.ScissorTest);
         gl.Scissor(16, 0, 32, 64); // a band over the middle, drawn after the rectangle
         gl.ClearColor(0f, 1f, 0f, 1f);
         gl.Clear(ClearBufferMask.ColorBufferBit);
         window.EndRawGl();
-        Raylib.DrawRectangle(40, 0, 24, 64, Color.White); // raylib again, over the band's right end
+        Raylib.DrawRectangle(40, 0, 24, 64, Raylib_cs.Color.White); // raylib again, over the band's right end
         window.BeginRawGl();
 
         var image = ReadWindow(window);
