@@ -6,6 +6,7 @@ using Engine.Desktop.Imaging;
 using Engine.Desktop.Window;
 using Engine.ImmediateGui;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using Silk.NET.OpenGL;
 
@@ -79,7 +80,8 @@ public class DesktopHost : EngineHost
 
     /// <summary>
     /// The pointer over the picture, in render pixels from the top-left corner of the screen (what
-    /// <see cref="Screen"/> measures); null while it is over the bars or outside the window. Read at the frame's start.
+    /// <see cref="Screen"/> measures); null while it is over the bars or outside the window. Read at the frame's
+    /// start, when it is also handed to the UI (<see cref="PointerInput"/>).
     /// </summary>
     public Vector2? PointerPosition { get; private set; }
 
@@ -251,6 +253,8 @@ public class DesktopHost : EngineHost
         IsPointerDown = GameWindow.IsPointerDown;
         WasPointerPressed = GameWindow.WasPointerPressed;
         WasPointerReleased = GameWindow.WasPointerReleased;
+        // Over the bars the pointer is off the surface, so the UI finds nothing under it.
+        PointerInput.SetState(PointerPosition ?? new Vector2(-1f, -1f), IsPointerDown, WasPointerPressed, WasPointerReleased);
     }
 
     private string NewScreenshotPath()

@@ -11,9 +11,6 @@ namespace Engine.Desktop.OpenGL;
 /// <remarks>Main thread only (the GL context's thread).</remarks>
 internal sealed class GlRenderState
 {
-    // What the primary constructor's defaults describe: opaque geometry.
-    private static readonly PassRenderState s_opaqueGeometry = new(BlendMode.Opaque);
-
     private readonly GL _gl;
     private PassRenderState? _pass;
     private StencilState? _stencil;
@@ -28,11 +25,8 @@ internal sealed class GlRenderState
         _stencil = null;
     }
 
-    public void Apply(PassRenderState pass, in StencilState stencil, int stencilReference)
+    public void Apply(in PassRenderState pass, in StencilState stencil, int stencilReference)
     {
-        // A zero-filled state (no comparison is 0) stands for the defaults rather than "draw nothing".
-        if (pass.ZTest == 0)
-            pass = s_opaqueGeometry;
         if (_pass != pass)
         {
             ApplyPass(pass);

@@ -126,6 +126,8 @@ public sealed class DesktopHostTests : IDisposable
         RunUntil(host, () => host.WasPointerPressed);
         Assert.True(host.IsPointerDown);
         Assert.Equal(new System.Numerics.Vector2(25f, 25f), host.PointerPosition);
+        Assert.True(Engine.UI.PointerInput.WentDown);
+        Assert.Equal(new System.Numerics.Vector2(25f, 25f), Engine.UI.PointerInput.Position);
 
         x11.SetPointerButton(down: false);
         x11.MovePointer("pointer", 20, 50); // over the left bar

@@ -3,12 +3,14 @@ using Engine.Desktop.Host;
 using Engine.Desktop.Tests.Support;
 using Engine.Desktop.Window;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Desktop.Tests.Screenshots;
 
 /// <summary>
 /// Screenshots of a small scene in a real window, compared with reference images: a base camera with lit meshes,
-/// their shadows and the sky, and an overlay camera (forcing gamma) with UI.
+/// their shadows and the sky, and an overlay camera (forcing gamma) with a UI panel: an image, text in Chinese,
+/// English and Japanese, and a slider.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class ReferenceScreenshotTests
@@ -42,10 +44,17 @@ public sealed class ReferenceScreenshotTests
         TestScene.AddMesh(cube, TestScene.Lit(new Color(0.2f, 0.4f, 0.9f)), new Vector3(1.4f, 0.4f, -0.8f), new Vector3(0.8f)).Transform.Rotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
 
-        TestScene.AddOverlay(camera, TestScene.ForceGammaRenderer);
-        var quad = TestScene.Quad();
-        TestScene.AddMesh(quad, TestScene.UI(new Color(0.1f, 0.1f, 0.15f, 0.6f)), new Vector3(-1.2f, 0.7f, 5f), new Vector3(1.2f, 0.4f, 1f), Layers.UI);
-        TestScene.AddMesh(quad, TestScene.UI(Color.White, Gradient()), new Vector3(-1.5f, 0.7f, 4.9f), new Vector3(0.3f, 0.3f, 1f), Layers.UI);
+        var overlay = TestScene.AddOverlay(camera, TestScene.ForceGammaRenderer);
+        var canvas = UiFactory.CreateCanvas("Canvas", overlay);
+        var panel = UiFactory.CreateImage(canvas.Transform, "Panel", new Color(0.1f, 0.1f, 0.15f, 0.6f));
+        panel.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(112f, 34f), new Vector2(208f, 52f));
+        var icon = UiFactory.CreateImage(panel.Transform, "Icon", Color.White, Gradient());
+        icon.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(32f, 32f));
+        var label = UiFactory.CreateLabel(panel.Transform, "Label", "中文 English 日本語", 16f, Color.White, TextAlignment.MiddleLeft);
+        label.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(120f, -8f), new Vector2(150f, 24f));
+        var slider = UiFactory.CreateSlider(panel.Transform, "Slider", 0f, 100f, new Color(0.3f, 0.3f, 0.3f), new Color(0.3f, 0.8f, 0.4f));
+        slider.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(120f, 14f), new Vector2(150f, 8f));
+        slider.Value = 60f;
         return host;
     }
 
