@@ -1,0 +1,17 @@
+// A copy of _SourceTex through a full-screen quad; _LINEAR_TO_SRGB_CONVERSION converts it to sRGB.
+uniform sampler2D _SourceTex;
+
+#pass Blit
+#vertex
+out vec2 v_Uv;
+void main()
+{
+    v_Uv = a_Uv;
+    gl_Position = ObjectToClip(a_Position);
+}
+#fragment
+in vec2 v_Uv;
+void main()
+{
+    o_Color = CopyOutputColor(texture(_SourceTex, v_Uv));
+}

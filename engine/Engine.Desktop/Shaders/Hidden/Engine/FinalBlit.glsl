@@ -1,0 +1,18 @@
+// The last copy to the camera target: _SourceTex, converted to sRGB when the display does not do it
+// (_LINEAR_TO_SRGB_CONVERSION); with FORCE_GAMMA the source already holds gamma-space colour.
+uniform sampler2D _SourceTex;
+
+#pass FinalBlit
+#vertex
+out vec2 v_Uv;
+void main()
+{
+    v_Uv = a_Uv;
+    gl_Position = ObjectToClip(a_Position);
+}
+#fragment
+in vec2 v_Uv;
+void main()
+{
+    o_Color = CopyOutputColor(texture(_SourceTex, v_Uv));
+}
