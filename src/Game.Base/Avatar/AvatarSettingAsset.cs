@@ -20,9 +20,9 @@ public class AvatarSettingAsset : DataAsset
             if (IsAlive(_settingAsset))
                 return _settingAsset;
 
+            // A destroyed asset counts as none, so it is never handed out again.
             var found = Resources.LoadAll<AvatarSettingAsset>("");
-            if (found.Length > 0)
-                _settingAsset = found[0];
+            _settingAsset = found.Length > 0 ? found[0] : null;
             return _settingAsset;
         }
     }
