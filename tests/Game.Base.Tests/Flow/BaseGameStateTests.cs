@@ -25,18 +25,18 @@ public sealed class BaseGameStateTests
     }
 
     [Fact]
-    public void With_the_base_entering_work_the_preload_callback_comes_at_the_end_of_the_frame()
+    public void With_the_base_entering_work_the_preload_callback_comes_at_the_end_of_the_same_frame()
     {
         using var host = new HeadlessHost();
         var state = new EndOfFrameState();
-        var frames = new List<int>();
-        var startFrame = Time.FrameCount;
+        var steps = new List<string>();
+        var driver = new SceneObject("Driver").AddComponent<FrameSteps>();
+        driver.Steps = steps;
+        driver.OnFirstUpdate = () => state.PreLoad(_ => steps.Add("callback " + Time.FrameCount), s_parms);
 
-        state.PreLoad(_ => frames.Add(Time.FrameCount), s_parms);
-        Assert.Empty(frames);
-        host.RunFrame();
+        host.RunFrames(2);
 
-        Assert.Equal([startFrame + 1], frames);
+        Assert.Equal(["update 1", "late 1", "callback 1", "update 2", "late 2"], steps);
     }
 
     [Fact]
@@ -86,5 +86,20 @@ public sealed class BaseGameStateTests
 
         Assert.Equal(0, calls);
         Assert.Equal([UnobservedFailures.LinePrefix + "System.InvalidOperationException: no map"], errors);
+    }
+
+    private sealed class FrameSteps : Behaviour
+    {
+        public List<string> Steps = [];
+        public Action? OnFirstUpdate;
+
+        protected override void Update()
+        {
+            Steps.Add("update " + Time.FrameCount);
+            OnFirstUpdate?.Invoke();
+            OnFirstUpdate = null;
+        }
+
+        protected override void LateUpdate() => Steps.Add("late " + Time.FrameCount);
     }
 }
