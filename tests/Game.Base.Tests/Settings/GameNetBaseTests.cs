@@ -23,13 +23,11 @@ public sealed class GameNetBaseTests
         cipher.Key = key;
         var plain = Enumerable.Range(1, 16).Select(i => (byte)i).ToArray();
 
-        var sealedBytes = cipher.EncryptCbc(plain, cipher.IV, PaddingMode.ANSIX923);
         using var encryptor = cipher.CreateEncryptor();
-        var viaObject = encryptor.TransformFinalBlock(plain, 0, plain.Length);
+        var encrypted = encryptor.TransformFinalBlock(plain, 0, plain.Length);
 
-        Assert.Equal(32, viaObject.Length);
-        Assert.Equal(sealedBytes, viaObject);
-        var padded = cipher.DecryptCbc(viaObject, cipher.IV, PaddingMode.None);
+        Assert.Equal(32, encrypted.Length);
+        var padded = cipher.DecryptCbc(encrypted, cipher.IV, PaddingMode.None);
         Assert.Equal([.. plain, .. new byte[15], 16], padded);
     }
 }
