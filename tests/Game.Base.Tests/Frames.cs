@@ -1,0 +1,25 @@
+using Engine;
+
+namespace GameBase.Tests;
+
+/// <summary>Runs a headless host's frames while work on other threads (file reads) completes.</summary>
+internal static class Frames
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Runs frames until <paramref name="task"/> is done, then throws its failure, if any.</summary>
+    public static void Complete(this HeadlessHost host, Task task)
+    {
+        var deadline = DateTime.UtcNow + s_timeout;
+        while (!task.IsCompleted)
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException("The task did not complete within " + s_timeout + ".");
+            host.RunFrame();
+            if (!task.IsCompleted)
+                Thread.Sleep(1);
+        }
+
+        task.GetAwaiter().GetResult();
+    }
+}
