@@ -9,6 +9,7 @@ namespace Korvane.Render;
 /// Every property write marks the asset dirty first, so the pipeline builds a new renderer.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
+[CreateAssetMenu(MenuName = "Ostrel/CustomRendererData", FileName = "CustomRendererData.asset")]
 public class CustomRendererData : RendererAssetBase
 {
     public PostProcessData? postProcessData;

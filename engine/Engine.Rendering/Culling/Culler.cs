@@ -20,20 +20,19 @@ internal static class Culler
 
         foreach (var renderer in Renderer.AllEnabled)
         {
-            if ((mask & (1 << renderer.SceneObject.Layer)) == 0)
+            var layer = renderer.SceneObject.Layer;
+            if ((mask & (1 << layer)) == 0)
                 continue;
             if (renderer.DrawnMesh is not { } mesh || renderer.SharedMaterial is not { } material)
                 continue;
             var localToWorld = renderer.LocalToWorldMatrix;
             var bounds = Renderer.TransformBounds(mesh.Bounds, localToWorld);
             var visible = Intersects(planes, bounds.Center, bounds.Extents);
-            if (!visible && !(shadowCasters && renderer.CastShadows))
+            var caster = shadowCasters && renderer.CastShadows;
+            if (!visible && !caster)
                 continue;
-            var entry = new VisibleRenderer(renderer, mesh, material, localToWorld, bounds, Vector3.DistanceSquared(bounds.Center, parameters.Position));
-            if (visible)
-                results.RendererList.Add(entry);
-            if (shadowCasters && renderer.CastShadows)
-                results.ShadowCasterList.Add(entry);
+            results.RendererList.Add(new VisibleRenderer(renderer, mesh, material, localToWorld, layer, material.RenderQueue, Vector3.DistanceSquared(bounds.Center, parameters.Position), visible, caster));
+            results.HasShadowCasters |= caster;
         }
 
         if ((parameters.CullingOptions & CullingOptions.NeedsLighting) == 0)

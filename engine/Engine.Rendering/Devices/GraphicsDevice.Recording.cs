@@ -96,7 +96,8 @@ public readonly record struct RecordedCommand(RecordedKind Kind, string Name)
 /// <summary>
 /// A graphics device without a GPU, for tests and headless runs: it runs the device-independent part of every
 /// command (targets resolved, temporary textures pooled, global state set, objects selected) and records what
-/// happened in <see cref="Log"/>. Objects drawn by draw-renderers are counted, not logged one by one.
+/// happened in <see cref="Log"/>. Objects drawn by draw-renderers are counted, and logged one by one only with
+/// <see cref="LogObjectDraws"/>.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public sealed class RecordingGraphicsDevice : GraphicsDevice
@@ -111,6 +112,9 @@ public sealed class RecordingGraphicsDevice : GraphicsDevice
 
     /// <summary>Whether events are logged; counters run either way. Off for benchmarks.</summary>
     public bool KeepLog { get; set; } = true;
+
+    /// <summary>Whether each object drawn by draw-renderers is logged too (as a mesh draw named after the renderer's object).</summary>
+    public bool LogObjectDraws { get; set; }
 
     /// <summary>Every event since the last <see cref="ClearLog"/>, in order.</summary>
     public IReadOnlyList<RecordedCommand> Log => _log;
@@ -167,8 +171,8 @@ public sealed class RecordingGraphicsDevice : GraphicsDevice
     protected override void OnDrawMesh(in MeshDraw draw)
     {
         DrawCallCount++;
-        if (draw.Renderer is null)
-            Add(new RecordedCommand(RecordedKind.DrawMesh, draw.Mesh.Name) { Material = draw.Material, Pass = draw.PassIndex });
+        if (draw.Renderer is null || LogObjectDraws)
+            Add(new RecordedCommand(RecordedKind.DrawMesh, draw.Renderer?.Name ?? draw.Mesh.Name) { Material = draw.Material, Pass = draw.PassIndex });
     }
 
     protected override void OnDrawRenderers(in DrawingSettings drawing, in FilteringSettings filtering, int drawCount)

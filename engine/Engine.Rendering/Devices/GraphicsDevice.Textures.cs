@@ -48,7 +48,6 @@ public abstract partial class GraphicsDevice
             {
                 Name = ShaderProperty.NameOf(nameId),
                 HideFlags = HideFlags.DontSaveInEditor,
-                IsTemporary = true,
             };
             EnsureCreated(texture);
         }

@@ -48,7 +48,7 @@ public sealed class MainLightShadowCasterPass : RenderPassBase
     {
         var shadows = frame.ShadowData;
         var lightIndex = frame.LightData.MainLightIndex;
-        if (!shadows.SupportsMainLightShadows || lightIndex < 0 || frame.CullResults.ShadowCasters.IsEmpty)
+        if (!shadows.SupportsMainLightShadows || lightIndex < 0 || !frame.CullResults.HasShadowCasters)
             return false;
         ref readonly var light = ref frame.CullResults.VisibleLights[lightIndex];
         if (light.Light.Shadows == LightShadows.None)

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <see cref="GraphicsSettings.RenderPipelineAsset"/>.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class PipelineConfigAsset : EngineObject
+public sealed class PipelineConfigAsset : DataAsset
 {
     /// <summary>The most additional lights a shader can take.</summary>
     public const int MaxAdditionalLightsLimit = 8;

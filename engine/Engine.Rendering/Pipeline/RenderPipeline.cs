@@ -150,7 +150,6 @@ public sealed class RenderPipeline : IDisposable
             return null;
         }
 
-        data.EnsureEnabled();
         if (_renderers.TryGetValue(data, out var renderer) && !data.IsInvalidated)
             return renderer;
         renderer?.Dispose();

@@ -6,12 +6,10 @@ namespace Engine.Rendering;
 /// next camera that uses it.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public abstract class RendererAssetBase : EngineObject
+public abstract class RendererAssetBase : DataAsset
 {
     [SerializeField]
     private List<RendererFeatureBase> _rendererFeatures = [];
-
-    private bool _enabled;
 
     /// <summary>The features whose passes the renderer adds, in order.</summary>
     public List<RendererFeatureBase> RendererFeatures => _rendererFeatures;
@@ -28,20 +26,11 @@ public abstract class RendererAssetBase : EngineObject
     /// <summary>The editor's validation step after an edit: marks the asset dirty.</summary>
     protected virtual void OnValidate() => SetDirty();
 
-    /// <summary>The enable step the engine runs once, when the asset is first used after loading: marks the asset dirty.</summary>
-    protected virtual void OnEnable() => SetDirty();
+    /// <summary>The enable step the engine runs when the asset is loaded or created: marks the asset dirty.</summary>
+    protected override void OnEnable() => SetDirty();
 
     /// <summary>Runs the editor's validation step, as an edit of the stored values does.</summary>
     public void Validate() => OnValidate();
-
-    /// <summary>Runs the enable step once per asset.</summary>
-    internal void EnsureEnabled()
-    {
-        if (_enabled)
-            return;
-        _enabled = true;
-        OnEnable();
-    }
 
     /// <summary>Makes a renderer and marks the asset up to date.</summary>
     internal RendererBase CreateRenderer()

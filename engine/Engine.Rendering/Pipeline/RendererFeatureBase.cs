@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// renderer is built from that asset, asked each camera to <see cref="AddRenderPasses"/> while active.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public abstract class RendererFeatureBase : EngineObject, IDisposable
+public abstract class RendererFeatureBase : DataAsset, IDisposable
 {
     [SerializeField]
     private bool _active = true;

@@ -2,7 +2,7 @@ namespace Engine.Rendering;
 
 /// <summary>The shaders of post-processing: the grading-table builder, the main post pass and the final (anti-aliasing) pass.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class PostProcessData : EngineObject
+public sealed class PostProcessData : DataAsset
 {
     [SerializeField]
     private Shader? _lutBuilderShader;

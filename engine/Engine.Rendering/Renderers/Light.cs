@@ -57,9 +57,6 @@ public sealed class Light : Behaviour
     [SerializeField]
     private float _shadowNormalBias = 0.4f;
 
-    [SerializeField]
-    private int _cullingMask = -1;
-
     private Light()
     {
     }
@@ -123,13 +120,6 @@ public sealed class Light : Behaviour
     {
         get => _shadowNormalBias;
         set => _shadowNormalBias = value;
-    }
-
-    /// <summary>The layers this light lights: bit n = layer n; -1 = all.</summary>
-    public int CullingMask
-    {
-        get => _cullingMask;
-        set => _cullingMask = value;
     }
 
     /// <summary>Every enabled light, in the order they were enabled.</summary>

@@ -16,21 +16,16 @@ public static class GlobalShaderState
     private static readonly Dictionary<int, Vector4[]> s_arrays = [];
     private static readonly Dictionary<int, Texture> s_textures = [];
 
-    /// <summary>Goes up whenever a keyword is switched; devices cache variant choices by it.</summary>
-    public static int KeywordVersion { get; private set; }
-
     public static void EnableKeyword(string keyword)
     {
         ArgumentException.ThrowIfNullOrEmpty(keyword);
-        if (s_keywords.Add(keyword))
-            KeywordVersion++;
+        s_keywords.Add(keyword);
     }
 
     public static void DisableKeyword(string keyword)
     {
         ArgumentException.ThrowIfNullOrEmpty(keyword);
-        if (s_keywords.Remove(keyword))
-            KeywordVersion++;
+        s_keywords.Remove(keyword);
     }
 
     public static void SetKeyword(string keyword, bool enabled)
@@ -119,8 +114,6 @@ public static class GlobalShaderState
     /// <summary>Clears every keyword and value: the state of a new process.</summary>
     public static void Reset()
     {
-        if (s_keywords.Count > 0)
-            KeywordVersion++;
         s_keywords.Clear();
         s_values.Clear();
         s_matrices.Clear();

@@ -50,38 +50,12 @@ public sealed class Shader : EngineObject
         s_byName[shader.Name] = shader;
     }
 
-    /// <summary>Every registered shader that is alive, in name order.</summary>
-    public static IReadOnlyList<Shader> GetRegistered()
-    {
-        var list = new List<Shader>();
-        foreach (var shader in s_byName.Values)
-        {
-            if (IsAlive(shader))
-                list.Add(shader);
-        }
-
-        list.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
-        return list;
-    }
-
     /// <summary>The index of the first pass tagged <paramref name="lightMode"/>; -1 when none is.</summary>
     public int FindPass(ShaderTagId lightMode)
     {
         for (var i = 0; i < _passes.Length; i++)
         {
             if (_passes[i].LightMode == lightMode)
-                return i;
-        }
-
-        return -1;
-    }
-
-    /// <summary>The index of the pass named <paramref name="passName"/> (ordinal); -1 when none is.</summary>
-    public int FindPassByName(string passName)
-    {
-        for (var i = 0; i < _passes.Length; i++)
-        {
-            if (string.Equals(_passes[i].Name, passName, StringComparison.Ordinal))
                 return i;
         }
 

@@ -43,9 +43,6 @@ public sealed class RenderTexture : Texture
     /// </summary>
     public object? NativeTexture { get; set; }
 
-    /// <summary>True while the texture is one of a device pool's temporary textures.</summary>
-    public bool IsTemporary { get; internal set; }
-
     /// <summary>The device that made this texture's GPU storage; null while none has.</summary>
     internal GraphicsDevice? Device { get; set; }
 }

@@ -75,7 +75,8 @@ public class FloatParameter(float value, bool overrideState = false) : VolumePar
 [Serializable]
 public class MinFloatParameter(float value, float min, bool overrideState = false) : FloatParameter(Math.Max(value, min), overrideState)
 {
-    public readonly float min = min;
+    /// <summary>The smallest value; stored with the parameter.</summary>
+    public float min = min;
 
     public override float value
     {
@@ -88,9 +89,9 @@ public class MinFloatParameter(float value, float min, bool overrideState = fals
 [Serializable]
 public class ClampedFloatParameter(float value, float min, float max, bool overrideState = false) : FloatParameter(Math.Clamp(value, min, max), overrideState)
 {
-    public readonly float min = min;
+    public float min = min;
 
-    public readonly float max = max;
+    public float max = max;
 
     public override float value
     {
@@ -110,11 +111,11 @@ public class Vector4Parameter(Vector4 value, bool overrideState = false) : Volum
 public class ColorParameter(Color value, bool hdr = false, bool showAlpha = true, bool showEyeDropper = true, bool overrideState = false)
     : VolumeParameter<Color>(value, overrideState)
 {
-    public readonly bool hdr = hdr;
+    public bool hdr = hdr;
 
-    public readonly bool showAlpha = showAlpha;
+    public bool showAlpha = showAlpha;
 
-    public readonly bool showEyeDropper = showEyeDropper;
+    public bool showEyeDropper = showEyeDropper;
 
     protected override Color Interp(Color from, Color to, float t) => Color.FromVector4(Vector4.Lerp(from.ToVector4(), to.ToVector4(), t));
 }

@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// classes first.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public abstract class VolumeParamsBase : EngineObject
+public abstract class VolumeParamsBase : DataAsset
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_parameterFields = new();
 

@@ -2,7 +2,7 @@ namespace Engine.Rendering;
 
 /// <summary>The volume components a volume applies.</summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class VolumeProfile : EngineObject
+public sealed class VolumeProfile : DataAsset
 {
     [SerializeField]
     private List<VolumeParamsBase> _components = [];

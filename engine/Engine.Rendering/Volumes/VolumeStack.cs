@@ -20,8 +20,8 @@ public sealed class VolumeStack
     {
         if (_components.ContainsKey(type))
             return false;
-        var current = (VolumeParamsBase)Activator.CreateInstance(type)!;
-        var defaults = (VolumeParamsBase)Activator.CreateInstance(type)!;
+        var current = (VolumeParamsBase)DataAsset.CreateInstance(type);
+        var defaults = (VolumeParamsBase)DataAsset.CreateInstance(type);
         current.Name = defaults.Name = type.Name;
         current.HideFlags = defaults.HideFlags = HideFlags.DontSaveInEditor;
         _components.Add(type, (current, defaults));
