@@ -40,6 +40,21 @@ public sealed class CustomRendererDataTests
         Assert.Equal(("Ostrel/CustomRendererData", "CustomRendererData.asset"), (menu.MenuName, menu.FileName));
     }
 
+    [Fact]
+    public void Shader_references_carry_the_engine_shaders_definitions_along()
+    {
+        var asset = RenderScene.CreateRendererData(forceGamma: false);
+
+        var copy = AssetDecoder.DecodeDataAsset<CustomRendererData>(AssetEncoder.EncodeDataAsset(asset), "Copy.asset");
+
+        var finalBlit = copy.finalBlitPS!;
+        Assert.Equal("Hidden/Engine/FinalBlit", finalBlit.Name);
+        Assert.Equal(["_LINEAR_TO_SRGB_CONVERSION", "FORCE_GAMMA"], finalBlit.Passes.Single().Keywords);
+        Assert.Equal(PassRenderState.FullScreen, finalBlit.Passes[0].RenderState);
+        Assert.Equal(["ToGamma", "ToLinear"], copy.blitGammaConversionPS!.Passes.Select(p => p.Name));
+        Assert.Equal("Hidden/Engine/CopyDepth", copy.shaders!.copyDepthPS!.Name);
+    }
+
     public static TheoryData<string> Properties() => ["opaqueLayerMask", "transparentLayerMask", "defaultStencilState", "shadowTransparentReceive", "forceGamma"];
 
     [Theory]

@@ -56,30 +56,7 @@ public abstract class Renderer : Behaviour
     public abstract Mesh? DrawnMesh { get; }
 
     /// <summary>The renderer's object space to world space.</summary>
-    public virtual Matrix4x4 LocalToWorldMatrix
-    {
-        get
-        {
-            var transform = Transform;
-            if (transform.Parent is not null)
-                return transform.LocalToWorldMatrix;
-
-            // A root's matrix straight from its pose: the scaled rotation rows and the position.
-            var scale = transform.LocalScale;
-            var matrix = Matrix4x4.CreateFromQuaternion(transform.LocalRotation);
-            matrix.M11 *= scale.X;
-            matrix.M12 *= scale.X;
-            matrix.M13 *= scale.X;
-            matrix.M21 *= scale.Y;
-            matrix.M22 *= scale.Y;
-            matrix.M23 *= scale.Y;
-            matrix.M31 *= scale.Z;
-            matrix.M32 *= scale.Z;
-            matrix.M33 *= scale.Z;
-            matrix.Translation = transform.LocalPosition;
-            return matrix;
-        }
-    }
+    public virtual Matrix4x4 LocalToWorldMatrix => Transform.LocalToWorldMatrix;
 
     /// <summary>Every enabled renderer, in the order they were enabled.</summary>
     internal static List<Renderer> AllEnabled => s_enabled;

@@ -5,16 +5,33 @@ namespace Engine.Rendering;
 /// <summary>
 /// A shader with values for its properties and its own keywords. Properties that a material does not set read as
 /// the shader's declared defaults (<see cref="Shader.Properties"/>); a device reading a uniform asks the material
-/// first, then <see cref="GlobalShaderState"/>. Colours are kept as authored (sRGB).
+/// first, then <see cref="GlobalShaderState"/>. Colours are kept as authored (sRGB). Stored as a data asset, its
+/// values by property name.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class Material : EngineObject
+public sealed class Material : DataAsset
 {
-    private readonly Dictionary<int, Vector4> _values = [];
-    private readonly Dictionary<int, Texture?> _textures = [];
-    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
-    private Shader _shader;
+    private static Shader? s_missing;
+
+    [SerializeField]
+    private Shader? _shader;
+
+    [SerializeField]
     private int _renderQueue = -1;
+
+    [SerializeField]
+    private SerializableDictionary<string, Vector4> _values = [];
+
+    [SerializeField]
+    private SerializableDictionary<string, Texture?> _textures = [];
+
+    [SerializeField]
+    private List<string> _keywords = [];
+
+    // Lookups by property id, built from the stored values at first use: loaders and copies fill only the stored fields.
+    private Dictionary<int, Vector4>? _valuesById;
+    private Dictionary<int, Texture?>? _texturesById;
+    private HashSet<string>? _keywordSet;
 
     public Material(Shader shader)
     {
@@ -30,11 +47,16 @@ public sealed class Material : EngineObject
         _shader = source._shader;
         Name = source.Name;
         _renderQueue = source._renderQueue;
-        foreach (var (id, value) in source._values)
-            _values[id] = value;
-        foreach (var (id, texture) in source._textures)
-            _textures[id] = texture;
-        _keywords.UnionWith(source._keywords);
+        foreach (var (name, value) in source._values)
+            _values[name] = value;
+        foreach (var (name, texture) in source._textures)
+            _textures[name] = texture;
+        _keywords.AddRange(source._keywords);
+    }
+
+    // For loaders, which fill the stored fields.
+    private Material()
+    {
     }
 
     /// <summary>
@@ -44,9 +66,10 @@ public sealed class Material : EngineObject
     public static Material? CreateEngineMaterial(Shader? shader)
         => IsAlive(shader) ? new Material(shader) { HideFlags = HideFlags.DontSaveInEditor } : null;
 
+    /// <summary>The shader; a stored material whose shader is missing has one without passes, which draws nothing.</summary>
     public Shader Shader
     {
-        get => _shader;
+        get => IsAlive(_shader) ? _shader : s_missing ??= new Shader("Hidden/Engine/Missing", [new ShaderPass("Missing")]);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
@@ -55,12 +78,12 @@ public sealed class Material : EngineObject
         }
     }
 
-    public int PassCount => _shader.PassCount;
+    public int PassCount => IsAlive(_shader) ? _shader.PassCount : 0;
 
     /// <summary>The queue this material draws in: its own when set, else the shader's. Set -1 to use the shader's.</summary>
     public int RenderQueue
     {
-        get => _renderQueue >= 0 ? _renderQueue : _shader.RenderQueue;
+        get => _renderQueue >= 0 ? _renderQueue : Shader.RenderQueue;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, -1);
@@ -85,7 +108,8 @@ public sealed class Material : EngineObject
 
     public void SetTexture(int id, Texture? value)
     {
-        _textures[id] = value;
+        _textures[ShaderProperty.NameOf(id)] = value;
+        TexturesById()[id] = value;
         Version++;
     }
 
@@ -98,9 +122,9 @@ public sealed class Material : EngineObject
     /// <summary>The value set on this material, else the shader's default, else zero.</summary>
     public Vector4 GetVector(int id)
     {
-        if (_values.TryGetValue(id, out var value))
+        if (ValuesById().TryGetValue(id, out var value))
             return value;
-        return _shader.FindProperty(id)?.DefaultValue ?? Vector4.Zero;
+        return Shader.FindProperty(id)?.DefaultValue ?? Vector4.Zero;
     }
 
     public Vector4 GetVector(string name) => GetVector(ShaderProperty.ToId(name));
@@ -110,38 +134,76 @@ public sealed class Material : EngineObject
     public Color GetColor(string name) => GetColor(ShaderProperty.ToId(name));
 
     /// <summary>The texture set on this material, else null (the shader's default white or black applies).</summary>
-    public Texture? GetTexture(int id) => _textures.TryGetValue(id, out var texture) ? texture : null;
+    public Texture? GetTexture(int id) => TexturesById().TryGetValue(id, out var texture) && IsAlive(texture) ? texture : null;
 
     public Texture? GetTexture(string name) => GetTexture(ShaderProperty.ToId(name));
 
     /// <summary>True when this material itself sets the float, vector or colour <paramref name="id"/>.</summary>
-    public bool TryGetOwnValue(int id, out Vector4 value) => _values.TryGetValue(id, out value);
+    public bool TryGetOwnValue(int id, out Vector4 value) => ValuesById().TryGetValue(id, out value);
 
     /// <summary>True when this material itself sets the texture <paramref name="id"/> (possibly to null).</summary>
-    public bool TryGetOwnTexture(int id, out Texture? texture) => _textures.TryGetValue(id, out texture);
+    public bool TryGetOwnTexture(int id, out Texture? texture)
+    {
+        if (!TexturesById().TryGetValue(id, out texture))
+            return false;
+        if (!IsAlive(texture))
+            texture = null;
+        return true;
+    }
 
     public void EnableKeyword(string keyword)
     {
         ArgumentException.ThrowIfNullOrEmpty(keyword);
-        if (_keywords.Add(keyword))
-            Version++;
+        if (!KeywordSet().Add(keyword))
+            return;
+        _keywords.Add(keyword);
+        Version++;
     }
 
     public void DisableKeyword(string keyword)
     {
         ArgumentException.ThrowIfNullOrEmpty(keyword);
-        if (_keywords.Remove(keyword))
-            Version++;
+        if (!KeywordSet().Remove(keyword))
+            return;
+        _keywords.Remove(keyword);
+        Version++;
     }
 
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    public bool IsKeywordEnabled(string keyword) => KeywordSet().Contains(keyword);
 
     /// <summary>The index of this material's first pass tagged <paramref name="lightMode"/>; -1 when none is.</summary>
-    public int FindPass(ShaderTagId lightMode) => _shader.FindPass(lightMode);
+    public int FindPass(ShaderTagId lightMode) => IsAlive(_shader) ? _shader.FindPass(lightMode) : -1;
 
     private void SetValue(int id, Vector4 value)
     {
-        _values[id] = value;
+        _values[ShaderProperty.NameOf(id)] = value;
+        ValuesById()[id] = value;
         Version++;
     }
+
+    private Dictionary<int, Vector4> ValuesById()
+    {
+        if (_valuesById is null)
+        {
+            _valuesById = [];
+            foreach (var (name, value) in _values)
+                _valuesById[ShaderProperty.ToId(name)] = value;
+        }
+
+        return _valuesById;
+    }
+
+    private Dictionary<int, Texture?> TexturesById()
+    {
+        if (_texturesById is null)
+        {
+            _texturesById = [];
+            foreach (var (name, texture) in _textures)
+                _texturesById[ShaderProperty.ToId(name)] = texture;
+        }
+
+        return _texturesById;
+    }
+
+    private HashSet<string> KeywordSet() => _keywordSet ??= new HashSet<string>(_keywords, StringComparer.Ordinal);
 }

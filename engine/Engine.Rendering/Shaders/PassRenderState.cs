@@ -37,17 +37,49 @@ public enum CullMode
     Back = 2,
 }
 
-/// <summary>The fixed-function state of a shader pass.</summary>
-public readonly record struct PassRenderState(
-    BlendMode Blend = BlendMode.Opaque,
-    bool ZWrite = true,
-    CompareFunction ZTest = CompareFunction.LessEqual,
-    CullMode Cull = CullMode.Back,
-    bool ColorWrite = true)
+/// <summary>The fixed-function state of a shader pass; stored with its shader.</summary>
+[Serializable]
+public struct PassRenderState : IEquatable<PassRenderState>
 {
+    public BlendMode Blend;
+
+    public bool ZWrite;
+
+    public CompareFunction ZTest;
+
+    public CullMode Cull;
+
+    public bool ColorWrite;
+
+    public PassRenderState(BlendMode Blend = BlendMode.Opaque, bool ZWrite = true, CompareFunction ZTest = CompareFunction.LessEqual, CullMode Cull = CullMode.Back, bool ColorWrite = true)
+    {
+        this.Blend = Blend;
+        this.ZWrite = ZWrite;
+        this.ZTest = ZTest;
+        this.Cull = Cull;
+        this.ColorWrite = ColorWrite;
+    }
+
+    /// <summary>Opaque geometry: depth written and tested, back faces culled.</summary>
+    public PassRenderState()
+        : this(BlendMode.Opaque)
+    {
+    }
+
     /// <summary>Opaque geometry: depth written and tested, back faces culled.</summary>
     public static PassRenderState OpaqueGeometry => new();
 
     /// <summary>A full-screen copy: no depth test or write, no culling.</summary>
     public static PassRenderState FullScreen => new(ZWrite: false, ZTest: CompareFunction.Always, Cull: CullMode.Off);
+
+    public static bool operator ==(PassRenderState left, PassRenderState right) => left.Equals(right);
+
+    public static bool operator !=(PassRenderState left, PassRenderState right) => !left.Equals(right);
+
+    public readonly bool Equals(PassRenderState other)
+        => Blend == other.Blend && ZWrite == other.ZWrite && ZTest == other.ZTest && Cull == other.Cull && ColorWrite == other.ColorWrite;
+
+    public override readonly bool Equals(object? obj) => obj is PassRenderState other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Blend, ZWrite, ZTest, Cull, ColorWrite);
 }

@@ -3,15 +3,22 @@ namespace Engine.Rendering;
 /// <summary>
 /// A shader as data: its name, its passes (each with a light-mode tag, state and keywords), the material
 /// properties it declares and its default render queue. The GLSL itself belongs to the graphics device, which
-/// finds it by <see cref="EngineObject.Name"/> and pass name. <see cref="Find"/> looks shaders up by name.
+/// finds it by <see cref="EngineObject.Name"/> and pass name. <see cref="Find"/> looks shaders up by name. Stored
+/// as a data asset; an asset that refers to an engine shader made in memory carries its definition along.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
-public sealed class Shader : EngineObject
+public sealed class Shader : DataAsset
 {
     private static readonly Dictionary<string, Shader> s_byName = new(StringComparer.Ordinal);
 
-    private readonly ShaderPass[] _passes;
-    private readonly ShaderPropertyInfo[] _properties;
+    [SerializeField]
+    private ShaderPass[] _passes = [];
+
+    [SerializeField]
+    private ShaderPropertyInfo[] _properties = [];
+
+    [SerializeField]
+    private int _renderQueue = Rendering.RenderQueue.Geometry;
 
     /// <param name="name">The unique name devices find the GLSL by, for example "Engine/Lit".</param>
     public Shader(string name, IReadOnlyList<ShaderPass> passes, IReadOnlyList<ShaderPropertyInfo>? properties = null, int renderQueue = Rendering.RenderQueue.Geometry)
@@ -23,7 +30,12 @@ public sealed class Shader : EngineObject
         Name = name;
         _passes = [.. passes];
         _properties = properties is null ? [] : [.. properties];
-        RenderQueue = renderQueue;
+        _renderQueue = renderQueue;
+    }
+
+    // For loaders, which fill the stored fields.
+    private Shader()
+    {
     }
 
     public IReadOnlyList<ShaderPass> Passes => _passes;
@@ -34,7 +46,7 @@ public sealed class Shader : EngineObject
     public IReadOnlyList<ShaderPropertyInfo> Properties => _properties;
 
     /// <summary>The queue of materials that do not set their own.</summary>
-    public int RenderQueue { get; }
+    public int RenderQueue => _renderQueue;
 
     /// <summary>The registered shader named <paramref name="name"/> (ordinal), or null.</summary>
     public static Shader? Find(string name)

@@ -13,13 +13,51 @@ public enum ShaderPropertyKind
     Texture = 3,
 }
 
-/// <summary>A material property a shader declares, with the value a material has until it sets its own.</summary>
-/// <param name="Name">The property's name, as the GLSL uniform is named.</param>
-/// <param name="DefaultValue">The default of a float (X), vector or colour.</param>
-/// <param name="DefaultTextureIsBlack">For a texture: black by default instead of white.</param>
-public sealed record ShaderPropertyInfo(string Name, ShaderPropertyKind Kind, Vector4 DefaultValue = default, bool DefaultTextureIsBlack = false)
+/// <summary>A material property a shader declares, with the value a material has until it sets its own. Stored with its shader.</summary>
+[Serializable]
+public sealed class ShaderPropertyInfo
 {
-    public int Id { get; } = ShaderProperty.ToId(Name);
+    [SerializeField]
+    private string _name = string.Empty;
+
+    [SerializeField]
+    private ShaderPropertyKind _kind;
+
+    [SerializeField]
+    private Vector4 _defaultValue;
+
+    [SerializeField]
+    private bool _defaultTextureIsBlack;
+
+    private int _id;
+
+    /// <param name="name">The property's name, as the GLSL uniform is named.</param>
+    /// <param name="defaultValue">The default of a float (X), vector or colour.</param>
+    /// <param name="defaultTextureIsBlack">For a texture: black by default instead of white.</param>
+    public ShaderPropertyInfo(string name, ShaderPropertyKind kind, Vector4 defaultValue = default, bool defaultTextureIsBlack = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _name = name;
+        _kind = kind;
+        _defaultValue = defaultValue;
+        _defaultTextureIsBlack = defaultTextureIsBlack;
+    }
+
+    // For loaders, which fill the stored fields.
+    private ShaderPropertyInfo()
+    {
+    }
+
+    public string Name => _name;
+
+    public ShaderPropertyKind Kind => _kind;
+
+    public Vector4 DefaultValue => _defaultValue;
+
+    public bool DefaultTextureIsBlack => _defaultTextureIsBlack;
+
+    /// <summary>The property's shader property id.</summary>
+    public int Id => _id != 0 ? _id : _id = ShaderProperty.ToId(_name);
 
     public static ShaderPropertyInfo Float(string name, float value) => new(name, ShaderPropertyKind.Float, new Vector4(value, 0f, 0f, 0f));
 
