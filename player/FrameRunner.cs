@@ -4,11 +4,12 @@ using Engine;
 namespace Korvane.Player;
 
 /// <summary>
-/// Runs the headless host's frames at most as fast as its frame time in wall-clock time, so downloads and other
-/// outside work keep pace with the frames, until the application quits or the frame limit is reached.
+/// Runs the host's frames until the application quits or the frame limit is reached. A headless host is paced to
+/// its frame time in wall-clock time, so downloads and other outside work keep pace with the frames; the window
+/// host paces itself.
 /// </summary>
 /// <remarks>Main thread only, except <see cref="RequestQuit"/>.</remarks>
-internal sealed class FrameRunner(HeadlessHost host, long? frameLimit)
+internal sealed class FrameRunner(EngineHost host, long? frameLimit, Action? afterFrame = null)
 {
     private int _quitRequested;
 
@@ -19,7 +20,7 @@ internal sealed class FrameRunner(HeadlessHost host, long? frameLimit)
     public long Run()
     {
         var clock = Stopwatch.StartNew();
-        var frameTicks = host.FrameTime.Ticks;
+        var frameTicks = (host as HeadlessHost)?.FrameTime.Ticks;
         long frames = 0;
         while (!Application.IsQuitting)
         {
@@ -31,8 +32,8 @@ internal sealed class FrameRunner(HeadlessHost host, long? frameLimit)
 
             host.RunFrame();
             frames++;
-            var ahead = TimeSpan.FromTicks(frames * frameTicks) - clock.Elapsed;
-            if (ahead > TimeSpan.Zero)
+            afterFrame?.Invoke();
+            if (frameTicks is { } ticks && TimeSpan.FromTicks(frames * ticks) - clock.Elapsed is var ahead && ahead > TimeSpan.Zero)
                 Thread.Sleep(ahead);
         }
 

@@ -10,7 +10,7 @@ internal sealed record PlayerOptions
         Usage: Player [options]
           --platform <name>        platform to emulate: Android, iOS, Windows, OSX, Linux or a RuntimePlatform name (default: the host)
           --data <folder>          persistent data folder (default: KORVANE_DATA_DIR or the user's application data)
-          --headless | --window    run without a window (default) or in a window
+          --headless | --window    run without a window, or in one (default: a window when a display is available)
           --fullscreen             full screen (window only)
           --frames <n>             quit after n frames (default: no limit)
           --time-scale <x>         scaled time runs x times as fast (default 1)
@@ -25,7 +25,8 @@ internal sealed record PlayerOptions
 
     public string? DataFolder { get; init; }
 
-    public bool Window { get; init; }
+    /// <summary>True = a window, false = headless, null = a window when a display is available.</summary>
+    public bool? Window { get; init; }
 
     public bool FullScreen { get; init; }
 
@@ -80,7 +81,7 @@ internal sealed record PlayerOptions
             throw new ArgumentException("--screenshot-frame and --screenshot-handover need --screenshot <file.png>.");
         if (ScreenshotFile is not null && ScreenshotFrame is null && !ScreenshotAtHandOver)
             throw new ArgumentException("--screenshot needs --screenshot-frame <n> or --screenshot-handover.");
-        if (!Window && (FullScreen || ScreenshotFile is not null))
+        if (Window == false && (FullScreen || ScreenshotFile is not null))
             throw new ArgumentException("--fullscreen and screenshots need --window.");
         return this;
     }

@@ -1,6 +1,9 @@
 using Engine;
+using Engine.Desktop.Host;
+using Engine.Desktop.Window;
 using Engine.Rendering;
 using Engine.Serialization;
+using Engine.Tasks;
 using Korvane;
 using Korvane.Player;
 using Tools.ContentServer;
@@ -23,11 +26,14 @@ if (options.Help)
     return 0;
 }
 
-if (options.Window)
+var displayProblem = options.Window == false ? null : DisplayAvailability.Check();
+if (options.Window == true && displayProblem is not null)
 {
-    Console.Error.WriteLine("Player: this build has no window host yet; run it with --headless.");
+    Console.Error.WriteLine("Player: no window can be opened (" + displayProblem + "); run it with --headless.");
     return 2;
 }
+
+var window = options.Window ?? displayProblem is null;
 
 Application.Platform = options.Platform;
 if (options.DataFolder is not null)
@@ -39,8 +45,8 @@ try
     if (options.ServeFolder is not null)
         server = await EmbeddedContentHost.StartAsync(options.ServeFolder, GameVersion.OSS_BASE);
 
-    using var host = new HeadlessRenderHost();
-    var runner = new FrameRunner(host, options.FrameLimit);
+    using EngineHost host = window ? CreateWindowHost(options) : new HeadlessRenderHost();
+    var runner = new FrameRunner(host, options.FrameLimit, ScreenshotAtHandOver(host as DesktopHost, options));
     ConsoleCancelEventHandler onCancel = (_, e) =>
     {
         e.Cancel = true;
@@ -54,7 +60,8 @@ try
         if (SceneManager.BuiltInScenes.Count == 0)
             throw new InvalidOperationException("The built-in resources list no scenes (" + Resources.SceneListFileName + ").");
         var boot = SceneManager.LoadSceneAsync(SceneManager.BuiltInScenes.BootSceneName);
-        host.RunUntil(boot, maxFrames: 60);
+        for (var frame = 0; !boot.IsCompleted && frame < 60; frame++)
+            host.RunFrame();
         boot.GetAwaiter().GetResult();
         var frames = runner.Run();
         Console.WriteLine("Player: quit after " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
@@ -76,4 +83,23 @@ finally
 {
     if (server is not null)
         await server.DisposeAsync();
+}
+
+static DesktopHost CreateWindowHost(PlayerOptions options) => new(new DesktopHostOptions
+{
+    Window = new GameWindowSettings { FullScreen = options.FullScreen },
+    ScreenshotPath = options.ScreenshotFrame is not null ? options.ScreenshotFile : null,
+    ScreenshotFrame = options.ScreenshotFrame is { } frame ? (int)Math.Min(frame, int.MaxValue) : 1,
+});
+
+static Action? ScreenshotAtHandOver(DesktopHost? host, PlayerOptions options)
+{
+    if (host is null || !options.ScreenshotAtHandOver || options.ScreenshotFile is not { } file)
+        return null;
+    var watch = new HandOverWatch();
+    return () =>
+    {
+        if (watch.Tick())
+            host.TakeScreenshot(file).Forget();
+    };
 }
