@@ -6,9 +6,10 @@ namespace Korvane.Player;
 /// <summary>
 /// Runs the headless host's frames at most as fast as its frame time in wall-clock time, so downloads and other
 /// outside work keep pace with the frames, until the application quits or the frame limit is reached.
+/// <paramref name="beforeFrame"/> gets each frame's number, counted from 1, before it runs.
 /// </summary>
 /// <remarks>Main thread only, except <see cref="RequestQuit"/>.</remarks>
-internal sealed class FrameRunner(HeadlessHost host, long? frameLimit)
+internal sealed class FrameRunner(HeadlessHost host, long? frameLimit, Action<long>? beforeFrame = null)
 {
     private int _quitRequested;
 
@@ -29,6 +30,7 @@ internal sealed class FrameRunner(HeadlessHost host, long? frameLimit)
                 break;
             }
 
+            beforeFrame?.Invoke(frames + 1);
             host.RunFrame();
             frames++;
             var ahead = TimeSpan.FromTicks(frames * frameTicks) - clock.Elapsed;

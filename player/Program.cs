@@ -33,14 +33,24 @@ Application.Platform = options.Platform;
 if (options.DataFolder is not null)
     Application.PersistentDataPath = options.DataFolder;
 
-StaticContentServer? server = null;
+Task<StaticContentServer?>? serving = null;
 try
 {
-    if (options.ServeFolder is not null)
-        server = await EmbeddedContentHost.StartAsync(options.ServeFolder, GameVersion.OSS_BASE);
+    if (options.ServeFolder is not null && options.ServeAfterFrames is null)
+        await (serving = EmbeddedContentHost.StartAsync(options.ServeFolder, GameVersion.OSS_BASE));
 
     using var host = new HeadlessRenderHost();
-    var runner = new FrameRunner(host, options.FrameLimit);
+    EmulatedDevice.Apply(options);
+    var press = options.PressUi is { } target ? new ScriptedPress(target.Path, target.Frame) : null;
+    var runner = new FrameRunner(host, options.FrameLimit, frame =>
+    {
+        // The host comes up while the launcher runs; one that fails to start ends the run, with its reason below.
+        if (frame == options.ServeAfterFrames)
+            serving = EmbeddedContentHost.StartAsync(options.ServeFolder!, GameVersion.OSS_BASE);
+        else if (serving is { IsFaulted: true })
+            Application.Quit();
+        press?.BeforeFrame(frame);
+    });
     ConsoleCancelEventHandler onCancel = (_, e) =>
     {
         e.Cancel = true;
@@ -57,6 +67,8 @@ try
         host.RunUntil(boot, maxFrames: 60);
         boot.GetAwaiter().GetResult();
         var frames = runner.Run();
+        if (serving is not null)
+            await serving;
         Console.WriteLine("Player: quit after " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
     finally
@@ -74,6 +86,6 @@ catch (Exception e) when (e is IOException or AssetLoadException or InvalidOpera
 }
 finally
 {
-    if (server is not null)
+    if (serving is { IsCompletedSuccessfully: true } && serving.Result is { } server)
         await server.DisposeAsync();
 }
