@@ -6,10 +6,10 @@ namespace Korvane.Player;
 /// <summary>
 /// Runs the host's frames until the application quits or the frame limit is reached. A headless host is paced to
 /// its frame time in wall-clock time, so downloads and other outside work keep pace with the frames; the window
-/// host paces itself.
+/// host paces itself. <paramref name="beforeFrame"/> gets each frame's number, counted from 1, before it runs.
 /// </summary>
 /// <remarks>Main thread only, except <see cref="RequestQuit"/>.</remarks>
-internal sealed class FrameRunner(EngineHost host, long? frameLimit, Action? afterFrame = null)
+internal sealed class FrameRunner(EngineHost host, long? frameLimit, Action<long>? beforeFrame = null)
 {
     private int _quitRequested;
 
@@ -30,9 +30,9 @@ internal sealed class FrameRunner(EngineHost host, long? frameLimit, Action? aft
                 break;
             }
 
+            beforeFrame?.Invoke(frames + 1);
             host.RunFrame();
             frames++;
-            afterFrame?.Invoke();
             if (frameTicks is { } ticks && TimeSpan.FromTicks(frames * ticks) - clock.Elapsed is var ahead && ahead > TimeSpan.Zero)
                 Thread.Sleep(ahead);
         }

@@ -19,6 +19,12 @@ internal sealed record PlayerOptions
           --screenshot-handover    the hand-over to the downloaded game
           --serve <folder>         content served on the loopback address of OSS_BASE (default: the patch the build made)
           --no-serve               serve nothing
+          --serve-after <n>        start serving at frame n instead of before the boot (a host that comes up late)
+          --device-model <text>    the device model the engine reports (default "Desktop")
+          --gpu-name <text>        the GPU name the engine reports (default: none)
+          --processor-type <text>  the processor the engine reports (default: the process architecture)
+          --press-ui <path>@<n>    press the button at object path <path> (e.g. MessageBox/Button) with the pointer,
+                                   at the first frame from n on where it can be clicked; once
         """;
 
     public RuntimePlatform Platform { get; init; } = Application.Platform;
@@ -42,6 +48,18 @@ internal sealed record PlayerOptions
 
     /// <summary>The folder to serve; null serves nothing.</summary>
     public string? ServeFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Patch");
+
+    /// <summary>The frame at which serving starts; null serves before the boot.</summary>
+    public long? ServeAfterFrames { get; init; }
+
+    public string? DeviceModel { get; init; }
+
+    public string? GpuName { get; init; }
+
+    public string? ProcessorType { get; init; }
+
+    /// <summary>The object path of the button to press, and the first frame at which it may be pressed.</summary>
+    public (string Path, long Frame)? PressUi { get; init; }
 
     public bool Help { get; init; }
 
@@ -67,6 +85,11 @@ internal sealed record PlayerOptions
                 "--screenshot-handover" => options with { ScreenshotAtHandOver = true },
                 "--serve" => options with { ServeFolder = Path.GetFullPath(Value()) },
                 "--no-serve" => options with { ServeFolder = null },
+                "--serve-after" => options with { ServeAfterFrames = ParsePositive(name, Value()) },
+                "--device-model" => options with { DeviceModel = Value() },
+                "--gpu-name" => options with { GpuName = Value() },
+                "--processor-type" => options with { ProcessorType = Value() },
+                "--press-ui" => options with { PressUi = ParsePress(Value()) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new ArgumentException("Unknown option " + name + "."),
             };
@@ -82,7 +105,9 @@ internal sealed record PlayerOptions
         if (ScreenshotFile is not null && ScreenshotFrame is null && !ScreenshotAtHandOver)
             throw new ArgumentException("--screenshot needs --screenshot-frame <n> or --screenshot-handover.");
         if (Window == false && (FullScreen || ScreenshotFile is not null))
-            throw new ArgumentException("--fullscreen and screenshots need --window.");
+            throw new ArgumentException("--fullscreen and screenshots cannot go with --headless.");
+        if (ServeAfterFrames is not null && ServeFolder is null)
+            throw new ArgumentException("--serve-after needs a folder to serve; it cannot go with --no-serve.");
         return this;
     }
 
@@ -96,6 +121,15 @@ internal sealed record PlayerOptions
         _ when Enum.TryParse<RuntimePlatform>(text, ignoreCase: false, out var platform) && Enum.IsDefined(platform) && !char.IsAsciiDigit(text[0]) => platform,
         _ => throw new ArgumentException("Unknown platform \"" + text + "\"."),
     };
+
+    private static (string Path, long Frame) ParsePress(string text)
+    {
+        var at = text.LastIndexOf('@');
+        var path = at > 0 ? text[..at] : "";
+        if (path.Length == 0 || path.Split('/').Any(name => name.Length == 0))
+            throw new ArgumentException("--press-ui takes <object path>@<frame>, e.g. MessageBox/Button@100, not \"" + text + "\".");
+        return (path, ParsePositive("--press-ui", text[(at + 1)..]));
+    }
 
     private static long ParsePositive(string name, string text)
         => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0

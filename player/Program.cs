@@ -39,14 +39,26 @@ Application.Platform = options.Platform;
 if (options.DataFolder is not null)
     Application.PersistentDataPath = options.DataFolder;
 
-StaticContentServer? server = null;
+Task<StaticContentServer?>? serving = null;
 try
 {
-    if (options.ServeFolder is not null)
-        server = await EmbeddedContentHost.StartAsync(options.ServeFolder, GameVersion.OSS_BASE);
+    if (options.ServeFolder is not null && options.ServeAfterFrames is null)
+        await (serving = EmbeddedContentHost.StartAsync(options.ServeFolder, GameVersion.OSS_BASE));
 
     using EngineHost host = window ? CreateWindowHost(options) : new HeadlessRenderHost();
-    var runner = new FrameRunner(host, options.FrameLimit, ScreenshotAtHandOver(host as DesktopHost, options));
+    EmulatedDevice.Apply(options);
+    var press = options.PressUi is { } target ? new ScriptedPress(target.Path, target.Frame) : null;
+    var handOverShot = ScreenshotAtHandOver(host as DesktopHost, options);
+    var runner = new FrameRunner(host, options.FrameLimit, frame =>
+    {
+        // The host comes up while the launcher runs; one that fails to start ends the run, with its reason below.
+        if (frame == options.ServeAfterFrames)
+            serving = EmbeddedContentHost.StartAsync(options.ServeFolder!, GameVersion.OSS_BASE);
+        else if (serving is { IsFaulted: true })
+            Application.Quit();
+        press?.BeforeFrame(frame);
+        handOverShot?.Invoke();
+    });
     ConsoleCancelEventHandler onCancel = (_, e) =>
     {
         e.Cancel = true;
@@ -64,6 +76,8 @@ try
             host.RunFrame();
         boot.GetAwaiter().GetResult();
         var frames = runner.Run();
+        if (serving is not null)
+            await serving;
         Console.WriteLine("Player: quit after " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
     finally
@@ -81,7 +95,7 @@ catch (Exception e) when (e is IOException or AssetLoadException or InvalidOpera
 }
 finally
 {
-    if (server is not null)
+    if (serving is { IsCompletedSuccessfully: true } && serving.Result is { } server)
         await server.DisposeAsync();
 }
 

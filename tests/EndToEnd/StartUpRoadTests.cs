@@ -7,15 +7,7 @@ public sealed class PlayerProcessCollection;
 [Collection(nameof(PlayerProcessCollection))]
 public sealed class StartUpRoadTests : IDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(2);
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "korvane-e2e-" + Guid.NewGuid().ToString("N"));
-
-    public StartUpRoadTests()
-    {
-        Directory.CreateDirectory(_data);
-        // Level 2 lets the download's debug lines through.
-        File.WriteAllText(Path.Combine(_data, "DebugConfig.json"), """{ "LogLevel": 2 }""");
-    }
+    private readonly TestFolders _folders = new();
 
     public static TheoryData<string, string> Platforms => new()
     {
@@ -44,10 +36,9 @@ public sealed class StartUpRoadTests : IDisposable
         AssertHandedOver(second);
     }
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _folders.Dispose();
 
-    private Task<PlayerRun> RunAsync(string platform)
-        => PlayerRun.StartAsync(s_timeout, "--headless", "--platform", platform, "--data", _data, "--frames", "300", "--time-scale", "100");
+    private Task<PlayerRun> RunAsync(string platform) => PlayerRun.RoadAsync(platform, _folders.Data);
 
     private static void AssertHandedOver(PlayerRun run)
     {
