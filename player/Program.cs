@@ -40,6 +40,7 @@ if (options.DataFolder is not null)
     Application.PersistentDataPath = options.DataFolder;
 
 StaticContentServer? server = null;
+var screenshotsEnded = Task.CompletedTask;
 try
 {
     if (options.ServeFolder is not null)
@@ -69,6 +70,9 @@ try
     finally
     {
         Console.CancelKeyPress -= onCancel;
+        // Taken now, awaited once the host is gone: disposing it cancels the captures no frame will present.
+        if (host is DesktopHost desktop)
+            screenshotsEnded = desktop.ScreenshotsEnded();
     }
 
     return 0;
@@ -81,6 +85,7 @@ catch (Exception e) when (e is IOException or AssetLoadException or InvalidOpera
 }
 finally
 {
+    await screenshotsEnded;
     if (server is not null)
         await server.DisposeAsync();
 }
