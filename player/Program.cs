@@ -40,6 +40,7 @@ if (options.DataFolder is not null)
     Application.PersistentDataPath = options.DataFolder;
 
 Task<StaticContentServer?>? serving = null;
+var screenshotsEnded = Task.CompletedTask;
 try
 {
     if (options.ServeFolder is not null && options.ServeAfterFrames is null)
@@ -83,6 +84,9 @@ try
     finally
     {
         Console.CancelKeyPress -= onCancel;
+        // Taken now, awaited once the host is gone: disposing it cancels the captures no frame will present.
+        if (host is DesktopHost desktop)
+            screenshotsEnded = desktop.ScreenshotsEnded();
     }
 
     return 0;
@@ -95,6 +99,7 @@ catch (Exception e) when (e is IOException or AssetLoadException or InvalidOpera
 }
 finally
 {
+    await screenshotsEnded;
     if (serving is { IsCompletedSuccessfully: true } && serving.Result is { } server)
         await server.DisposeAsync();
 }

@@ -30,6 +30,7 @@ public class DesktopHost : EngineHost
     private readonly ScreenTarget _screen;
     private readonly GLGraphicsDevice _device;
     private readonly GlGuiBackend _gui;
+    private readonly List<Task> _screenshotsInFlight = [];
     private bool _renderSizeFixed;
     private bool _disposed;
 
@@ -121,8 +122,10 @@ public class DesktopHost : EngineHost
     public Task<string> TakeScreenshot(string? path = null)
     {
         var fullPath = Path.GetFullPath(path ?? NewScreenshotPath());
-        var capture = CaptureFrame();
-        return SaveAsync(capture, fullPath);
+        var saved = SaveAsync(CaptureFrame(), fullPath);
+        _screenshotsInFlight.RemoveAll(t => t.IsCompleted);
+        _screenshotsInFlight.Add(saved);
+        return saved;
 
         static async Task<string> SaveAsync(Task<RgbaImage> capture, string fullPath)
         {
@@ -130,6 +133,18 @@ public class DesktopHost : EngineHost
             await Task.Run(() => image.SavePng(fullPath)).ConfigureAwait(false);
             return fullPath;
         }
+    }
+
+    /// <summary>
+    /// Ends when every screenshot asked for so far is written, has failed or was cancelled (never faults): a process
+    /// awaits it after disposing the host, so a picture of its last frames is not lost when it exits.
+    /// </summary>
+    /// <remarks>Main thread only.</remarks>
+    public Task ScreenshotsEnded()
+    {
+        var inFlight = _screenshotsInFlight.ToArray();
+        _screenshotsInFlight.Clear();
+        return Task.WhenAll(inFlight).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     protected override double ReadRealtimeSeconds() => _clock.Elapsed.TotalSeconds;
