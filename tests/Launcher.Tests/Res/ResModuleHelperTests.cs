@@ -40,7 +40,7 @@ public sealed class ResModuleHelperTests
         // "" loads nothing, so its callback has already run; the others wait for their loads.
         Assert.Equal([null], objects);
         Assert.Equal(SceneManager.UntitledSceneName, SceneManager.ActiveScene.Name);
-        host.RunUntilDone(sceneLoaded.Task);
+        host.Complete(sceneLoaded.Task);
         host.RunFrames(2);
 
         Assert.Equal(ResWorld.BattleScene, SceneManager.ActiveScene.Name);

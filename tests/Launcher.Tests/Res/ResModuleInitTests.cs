@@ -33,7 +33,7 @@ public sealed class ResModuleInitTests
         Assert.Equal(LogType.Error, Assert.Single(log.Containing(EditorModeLine)).Type);
 
         var version = package.UpdatePackageVersionAsync(appendTimeToRequest: true, timeoutSeconds: 10);
-        host.RunUntilDone(version.Task);
+        host.Complete(version.Task);
         Assert.True(version.Status == OperationStatus.Succeeded, version.Error);
         Assert.Contains("/prod/Bundles/Android/assets_version.json", world.Requests);
     }

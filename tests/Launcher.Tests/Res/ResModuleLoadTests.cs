@@ -15,7 +15,7 @@ public sealed class ResModuleLoadTests
         using var host = new HeadlessHost();
         var module = Start(world, host);
 
-        Assert.Null(host.RunUntilDone(module.LoadAsync<TextAsset>("")));
+        Assert.Null(host.Complete(module.LoadAsync<TextAsset>("")));
         Assert.Null(module.LoadSync<TextAsset>(""));
         Assert.Throws<KeyNotFoundException>(() => module.Release(""));
 
@@ -33,7 +33,7 @@ public sealed class ResModuleLoadTests
         var module = Start(world, host);
 
         var first = module.LoadSync<ResModuleSettingAsset>(ResWorld.Settings);
-        var second = host.RunUntilDone(module.LoadAsync<ResModuleSettingAsset>(ResWorld.Settings));
+        var second = host.Complete(module.LoadAsync<ResModuleSettingAsset>(ResWorld.Settings));
         Assert.Same(first, second);
         Assert.Equal("http://10.0.0.2/GameServer/", second!.server_URL);
         Assert.Empty(log.Containing("was already released"));
@@ -54,7 +54,7 @@ public sealed class ResModuleLoadTests
         using var host = new HeadlessHost();
         var module = Start(world, host);
 
-        var template = host.RunUntilDone(module.LoadTypeAsync(ResWorld.Template, typeof(SceneObject)));
+        var template = host.Complete(module.LoadTypeAsync(ResWorld.Template, typeof(SceneObject)));
         Assert.Equal("Hit", Assert.IsType<SceneObject>(template).Name);
         var copy = EngineObject.Instantiate((SceneObject)template);
         Assert.Equal("Spark", copy.Transform.GetChild(0).SceneObject.Name);
@@ -70,9 +70,9 @@ public sealed class ResModuleLoadTests
         var module = Start(world, host);
         const string missing = "Assets/Game/Nowhere.json";
 
-        var failure = Assert.Throws<AssetLoadException>(() => host.RunUntilDone(module.LoadAsync<TextAsset>(missing)));
+        var failure = Assert.Throws<AssetLoadException>(() => host.Complete(module.LoadAsync<TextAsset>(missing)));
         Assert.Contains("holds no \"" + missing + "\"", failure.Message, StringComparison.Ordinal);
-        Assert.Throws<AssetLoadException>(() => host.RunUntilDone(module.LoadTypeAsync(missing, typeof(TextAsset))));
+        Assert.Throws<AssetLoadException>(() => host.Complete(module.LoadTypeAsync(missing, typeof(TextAsset))));
         Assert.Throws<KeyNotFoundException>(() => module.Release(missing));
 
         Assert.Null(module.LoadSync<TextAsset>(missing));

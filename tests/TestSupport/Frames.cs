@@ -1,13 +1,12 @@
-using Engine;
-
-namespace Launcher.Tests.Res;
+namespace Engine.Testing;
 
 /// <summary>Runs a headless host's frames while work on other threads (HTTP, file reads) completes.</summary>
-internal static class Frames
+public static class Frames
 {
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(30);
 
-    public static void RunUntilDone(this HeadlessHost host, Task task)
+    /// <summary>Runs frames until <paramref name="task"/> is done (at most 30 s), then throws its failure, if any.</summary>
+    public static void Complete(this HeadlessHost host, Task task)
     {
         var deadline = DateTime.UtcNow + s_timeout;
         while (!task.IsCompleted)
@@ -18,19 +17,14 @@ internal static class Frames
             if (!task.IsCompleted)
                 Thread.Sleep(1);
         }
+
+        task.GetAwaiter().GetResult();
     }
 
     /// <summary>Runs frames until <paramref name="task"/> is done and returns its result (or throws its failure).</summary>
-    public static T RunUntilDone<T>(this HeadlessHost host, Task<T> task)
+    public static T Complete<T>(this HeadlessHost host, Task<T> task)
     {
-        host.RunUntilDone((Task)task);
+        host.Complete((Task)task);
         return task.GetAwaiter().GetResult();
-    }
-
-    /// <summary>Runs frames until <paramref name="task"/> is done and throws its failure, if any.</summary>
-    public static void Complete(this HeadlessHost host, Task task)
-    {
-        host.RunUntilDone(task);
-        task.GetAwaiter().GetResult();
     }
 }
