@@ -30,6 +30,9 @@ vec4 ObjectToClip(vec3 position)
 {
     return _MatrixVP * (_ObjectToWorld * vec4(position, 1.0));
 }
+
+// The whole vertex stage of a full-screen pass: the quad's corners, their texture coordinates handed on as v_Uv.
+#define FULL_SCREEN_VERTEX out vec2 v_Uv; void main() { v_Uv = a_Uv; gl_Position = ObjectToClip(a_Position); }
 #endif
 
 #ifdef FRAGMENT

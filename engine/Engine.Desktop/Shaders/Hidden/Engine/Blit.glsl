@@ -3,12 +3,7 @@ uniform sampler2D _SourceTex;
 
 #pass Blit
 #vertex
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_Uv;
-    gl_Position = ObjectToClip(a_Position);
-}
+FULL_SCREEN_VERTEX
 #fragment
 in vec2 v_Uv;
 void main()

@@ -5,12 +5,7 @@ uniform vec4 _SourceTex_TexelSize;
 
 #pass FinalPost
 #vertex
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_Uv;
-    gl_Position = ObjectToClip(a_Position);
-}
+FULL_SCREEN_VERTEX
 #fragment
 in vec2 v_Uv;
 

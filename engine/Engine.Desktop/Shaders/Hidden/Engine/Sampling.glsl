@@ -5,12 +5,7 @@ uniform float _SampleOffset;
 
 #pass BoxDownsample
 #vertex
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_Uv;
-    gl_Position = ObjectToClip(a_Position);
-}
+FULL_SCREEN_VERTEX
 #fragment
 in vec2 v_Uv;
 void main()

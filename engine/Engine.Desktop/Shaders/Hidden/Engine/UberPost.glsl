@@ -6,12 +6,7 @@ uniform vec4 _InternalLut_TexelSize;
 
 #pass UberPost
 #vertex
-out vec2 v_Uv;
-void main()
-{
-    v_Uv = a_Uv;
-    gl_Position = ObjectToClip(a_Position);
-}
+FULL_SCREEN_VERTEX
 #fragment
 in vec2 v_Uv;
 
